@@ -1,0 +1,35 @@
+namespace Engine;
+
+/// <summary>The world's clock. One frame's time is clamped to <see cref="MaximumDeltaTime"/> so a stalled
+/// window does not throw objects across the course; physics runs in fixed steps of <see cref="FixedDeltaTime"/>.</summary>
+public sealed class FrameTime
+{
+    public const float MaximumDeltaTime = 0.1f;
+
+    float m_frameDelta;
+    float m_unscaledDelta;
+    internal bool m_inFixedStep;
+
+    /// <summary>Scaled seconds of this frame; inside a physics step, the fixed step.</summary>
+    public float DeltaTime => m_inFixedStep ? FixedDeltaTime * TimeScale : m_frameDelta;
+    public float UnscaledDeltaTime => m_unscaledDelta;
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float TimeScale { get; set; } = 1f;
+    /// <summary>Scaled seconds since the world started.</summary>
+    public double TimeSinceStart { get; private set; }
+    public double UnscaledTimeSinceStart { get; private set; }
+    public int FrameCount { get; private set; }
+    public double FixedTime { get; internal set; }
+    internal double FixedAccumulator;
+
+    internal void BeginFrame(float rawDelta)
+    {
+        float dt = Math.Clamp(rawDelta, 0f, MaximumDeltaTime);
+        m_unscaledDelta = dt;
+        m_frameDelta = dt * TimeScale;
+        TimeSinceStart += m_frameDelta;
+        UnscaledTimeSinceStart += dt;
+        FixedAccumulator += m_frameDelta;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,100 @@
+namespace Engine;
+
+public sealed partial class World
+{
+    readonly List<WorldSystem> m_systems = new();
+    public IReadOnlyList<WorldSystem> Systems => m_systems;
+
+    /// <summary>
+    /// Runs one frame. The order matters to the game:
+    /// input first, so every step sees the same snapshot; then pending scene loads, so a level asked for
+    /// in the last frame is complete (and its objects created) before anything updates; then the first-frame
+    /// hooks, so nothing updates before it has started; then the physics steps, so contacts found in this
+    /// frame are known to Update; then Update, then the sequences waiting on frames or seconds (so they see
+    /// this frame's Update results), then animation (it overrides what Update posed), then LateUpdate (it
+    /// reads final poses: camera follow, position keeping, ranking); then drawing, and only after drawing the
+    /// end-of-frame waits and the deferred destruction, so nothing drawn this frame vanishes half-way.
+    /// </summary>
+    public void Frame(float deltaSeconds)
+    {
+        Current = this;
+        Time.BeginFrame(deltaSeconds);
+        Input.BeginFrame();                       // (1) input
+        Scenes.CompletePending();                 // (2) pending scene loads and unloads
+        RunPendingStarts();                       // (3) first-frame hooks
+        RunPhysicsSteps();                        // (4) fixed steps: FixedUpdate, physics, contacts
+        RunUpdate(m_updaters, 0);                 // (5) Update
+        Sequences.Resume(WaitKind.NextFrame);     // (6) frame and seconds waits
+        RunSystems(SystemPhase.Animation);        // (7) animation evaluation
+        RunUpdate(m_lateUpdaters, 1);             // (8) LateUpdate
+        RunSystems(SystemPhase.Presentation);     //     particles, trails, camera blends
+        Renderer?.Draw(this);                     // (9) drawing
+        Sequences.Resume(WaitKind.EndOfFrame);    // (10) end-of-frame waits,
+        FlushDestroyed();                         //      then deferred destruction
+        CompactLists();
+        Sequences.Compact();
+        Input.EndFrame();
+    }
+
+    void RunPhysicsSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        // A frame is at most 0.1 s, so at most a handful of steps run; the cap guards a tiny step setting.
+        int guard = 0;
+        while (Time.FixedAccumulator >= step - 1e-7 && guard++ < 16)
+        {
+            Time.FixedAccumulator -= step;
+            Time.FixedTime += step;
+            Time.m_inFixedStep = true;
+            RunUpdate(m_fixedUpdaters, 2);
+            RunSystems(SystemPhase.PhysicsStep);
+            Sequences.Resume(WaitKind.PhysicsStep);
+            Time.m_inFixedStep = false;
+        }
+        if (guard >= 16) Time.FixedAccumulator = 0;
+    }
+
+    void RunSystems(SystemPhase phase)
+    {
+        for (int i = 0; i < m_systems.Count; i++)
+        {
+            var system = m_systems[i];
+            try { system.Run(phase); }
+            catch (Exception e) { Log.Error("Engine", $"{system.GetType().Name} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        }
+    }
+
+    /// <summary>The world's instance of an engine system (physics, animation, particles...), created on first use.</summary>
+    public T GetSystem<T>() where T : WorldSystem, new()
+    {
+        for (int i = 0; i < m_systems.Count; i++) if (m_systems[i] is T found) return found;
+        var system = new T();
+        system.Attach(this);
+        m_systems.Add(system);
+        m_systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    public T? FindSystem<T>() where T : WorldSystem
+    {
+        for (int i = 0; i < m_systems.Count; i++) if (m_systems[i] is T found) return found;
+        return null;
+    }
+}
+
+public enum SystemPhase { PhysicsStep, Animation, Presentation }
+
+/// <summary>An engine facility that steps at fixed points of the frame (physics, animation, effects).</summary>
+public abstract class WorldSystem
+{
+    public World World { get; private set; } = null!;
+
+    /// <summary>Systems run in ascending order within a phase.</summary>
+    public virtual int Order => 0;
+
+    internal void Attach(World world) { World = world; OnAttached(); }
+
+    protected virtual void OnAttached() { }
+
+    public abstract void Run(SystemPhase phase);
+}
