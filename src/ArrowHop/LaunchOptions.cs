@@ -1,0 +1,92 @@
+using System.Globalization;
+using Engine;
+
+namespace ArrowHop;
+
+/// <summary>The executable's command line.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string DataDirectory { get; private set; } = DefaultDataDirectory();
+    public LogLevel LogLevel { get; private set; } = LogLevel.Info;
+    public bool Stats { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public bool Autoplay { get; private set; }
+    public bool Balance { get; private set; }
+
+    public const string Usage =
+        "usage: ArrowHop [--headless] [--frames N] [--data-dir DIR] [--log LEVEL] [--stats]\n" +
+        "                [--screenshot PATH] [--autoplay] [--balance]\n" +
+        "  --headless         no window; fixed 1/60 s frames as fast as possible\n" +
+        "  --frames N         stop after N frames with a normal quit\n" +
+        "  --data-dir DIR     where preferences.json lives (default $XDG_DATA_HOME/arrowhop or ~/.local/share/arrowhop)\n" +
+        "  --log LEVEL        debug, info, warn, error or none\n" +
+        "  --stats            print one 'name: value' line per figure at exit\n" +
+        "  --screenshot PATH  write a PNG of the window after the last frame\n" +
+        "  --autoplay         a built-in bot plays\n" +
+        "  --balance          report the draw-time windows that hit each chunk's target";
+
+    /// <summary>Parses the arguments; on failure returns null and a message for the user.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--stats": o.Stats = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--balance": o.Balance = true; break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, a, out var frames, out error)) return null;
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    { error = $"--frames needs a positive whole number, not '{frames}'"; return null; }
+                    o.Frames = n;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, a, out var dir, out error)) return null;
+                    o.DataDirectory = Path.GetFullPath(dir!);
+                    break;
+                case "--log":
+                    if (!TakeValue(args, ref i, a, out var level, out error)) return null;
+                    if (!Log.TryParseLevel(level!, out var parsed)) { error = $"--log needs debug, info, warn, error or none, not '{level}'"; return null; }
+                    o.LogLevel = parsed;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, a, out var shot, out error)) return null;
+                    o.ScreenshotPath = Path.GetFullPath(shot!);
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs the window; it cannot be used with --headless"; return null; }
+        return o;
+    }
+
+    static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string? value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = null;
+            error = $"{option} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+
+    static string DefaultDataDirectory()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "arrowhop");
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "arrowhop");
+    }
+}
