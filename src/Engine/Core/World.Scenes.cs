@@ -108,7 +108,7 @@ public sealed partial class World
     {
         Current = this;
         Application.IsPaused = paused;
-        Broadcast(c => c.OnApplicationPause(paused));
+        Broadcast(c => c.CallApplicationPause(paused));
     }
 
     /// <summary>Tells every live component that the application quits.</summary>
@@ -116,7 +116,7 @@ public sealed partial class World
     {
         Current = this;
         Application.IsQuitting = true;
-        Broadcast(static c => c.OnApplicationQuit());
+        Broadcast(static c => c.CallApplicationQuit());
     }
 
     public void RaiseLowMemory()

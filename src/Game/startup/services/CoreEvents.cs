@@ -1,0 +1,24 @@
+namespace TQCore.Events;
+
+/// <summary>The core library's pause and quit notifications, in a high- and a low-priority list each,
+/// raised around the saves so kit code can act before or after them.</summary>
+public static class CoreEvents
+{
+    public delegate void PauseDelegate(bool pause);
+    public delegate void QuitDelegate();
+
+    static readonly CallbackList<PauseDelegate> s_pauseHigh = new(), s_pauseLow = new();
+    static readonly CallbackList<QuitDelegate> s_quitHigh = new(), s_quitLow = new();
+
+    static CoreEvents() => ProcessState.RegisterReset(static () => { s_pauseHigh.Reset(); s_pauseLow.Reset(); s_quitHigh.Reset(); s_quitLow.Reset(); });
+
+    public static event PauseDelegate HighPriorityPause { add => s_pauseHigh.Add(value); remove => s_pauseHigh.Remove(value); }
+    public static event PauseDelegate LowPriorityPause { add => s_pauseLow.Add(value); remove => s_pauseLow.Remove(value); }
+    public static event QuitDelegate HighPriorityQuit { add => s_quitHigh.Add(value); remove => s_quitHigh.Remove(value); }
+    public static event QuitDelegate LowPriorityQuit { add => s_quitLow.Add(value); remove => s_quitLow.Remove(value); }
+
+    public static void SendHighPriorityPause(bool pause) { foreach (var cb in s_pauseHigh.Snapshot) cb(pause); }
+    public static void SendLowPriorityPause(bool pause) { foreach (var cb in s_pauseLow.Snapshot) cb(pause); }
+    public static void SendHighPriorityQuit() { foreach (var cb in s_quitHigh.Snapshot) cb(); }
+    public static void SendLowPriorityQuit() { foreach (var cb in s_quitLow.Snapshot) cb(); }
+}
