@@ -1,0 +1,21 @@
+using Engine;
+
+namespace ArrowHop;
+
+/// <summary>Collects the figures --stats prints.</summary>
+public static class StatsReport
+{
+    public static void AddEngineFigures(FrameStats frames, RunStats stats)
+    {
+        stats.Add("frames", frames.Frames);
+        // The first frames build the level; the steady figures leave them out.
+        int warmUp = Math.Min(frames.Frames / 10, 60);
+        stats.Add("update-us-median", frames.MicrosecondsPercentile(50, warmUp));
+        stats.Add("update-us-p99", frames.MicrosecondsPercentile(99, warmUp));
+        stats.Add("alloc-bytes-per-frame", frames.SteadyAllocBytesPerFrame());
+    }
+
+    public static void AddGameFigures(World world, RunStats stats)
+    {
+    }
+}
