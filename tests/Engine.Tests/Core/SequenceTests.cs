@@ -1,0 +1,139 @@
+using Engine;
+
+namespace Engine.Tests.Core;
+
+public sealed class SequenceTests : IDisposable
+{
+    readonly World m_world = new();
+    public void Dispose() => m_world.Dispose();
+
+    sealed class Owner : Component { }
+
+    static IEnumerator<Wait> Steps(List<string> log)
+    {
+        log.Add("begin");
+        yield return Wait.NextFrame;
+        log.Add("frame");
+        yield return Wait.ForSeconds(0.5f);
+        log.Add("seconds");
+        yield return Wait.For(Nested(log));
+        log.Add("after nested");
+    }
+
+    static IEnumerator<Wait> Nested(List<string> log)
+    {
+        log.Add("nested");
+        yield return Wait.NextFrame;
+        log.Add("nested end");
+    }
+
+    [Fact]
+    public void StepsThroughFramesSecondsAndNestedSequences()
+    {
+        var log = new List<string>();
+        var owner = new SceneObject("o").AddComponent<Owner>();
+        owner.StartSequence(Steps(log));
+        Assert.Equal(new[] { "begin" }, log);
+
+        m_world.Frame(0.1f);
+        Assert.Equal("frame", log[^1]);
+        for (int i = 0; i < 4; i++) m_world.Frame(0.1f); // 0.4 s waited
+        Assert.Equal("frame", log[^1]);
+        m_world.Frame(0.1f);
+        Assert.Equal(new[] { "begin", "frame", "seconds", "nested" }, log);
+        m_world.Frame(0.1f);
+        Assert.Equal(new[] { "begin", "frame", "seconds", "nested", "nested end", "after nested" }, log);
+    }
+
+    [Fact]
+    public void SecondsFollowScaledTime()
+    {
+        var log = new List<string>();
+        var owner = new SceneObject("o").AddComponent<Owner>();
+        m_world.Time.TimeScale = 0.5f;
+        owner.StartSequence(Single(log, 0.2f));
+        for (int i = 0; i < 3; i++) m_world.Frame(0.1f); // 0.15 scaled seconds
+        Assert.Empty(log);
+        m_world.Frame(0.1f);
+        Assert.Single(log);
+    }
+
+    static IEnumerator<Wait> Single(List<string> log, float seconds)
+    {
+        yield return Wait.ForSeconds(seconds);
+        log.Add("done");
+    }
+
+    [Fact]
+    public void DeactivatingOrDestroyingTheOwnerStopsItsSequences()
+    {
+        var log = new List<string>();
+        var a = new SceneObject("a").AddComponent<Owner>();
+        var b = new SceneObject("b").AddComponent<Owner>();
+        var seqA = a.StartSequence(Single(log, 0.05f));
+        var seqB = b.StartSequence(Single(log, 0.05f));
+        a.SceneObject.SetActive(false);
+        SceneObject.Destroy(b.SceneObject);
+        a.SceneObject.SetActive(true);
+        for (int i = 0; i < 5; i++) m_world.Frame(0.1f);
+        Assert.Empty(log);
+        Assert.False(seqA.IsRunning);
+        Assert.False(seqB.IsRunning);
+    }
+
+    [Fact]
+    public void StopOneLeavesTheOthersRunning()
+    {
+        var log = new List<string>();
+        var owner = new SceneObject("o").AddComponent<Owner>();
+        var first = owner.StartSequence(Single(log, 0.05f));
+        owner.StartSequence(Single(log, 0.05f));
+        owner.StopSequence(first);
+        m_world.Frame(0.1f);
+        Assert.Single(log);
+    }
+
+    [Fact]
+    public void EndOfFrameWaitRunsAfterLateUpdate()
+    {
+        var log = new List<string>();
+        var obj = new SceneObject("o");
+        var late = obj.AddComponent<LateLogger>();
+        late.Log = log;
+        late.StartSequence(EndOfFrame(log));
+        m_world.Frame(0.1f);
+        Assert.Equal(new[] { "late", "end of frame" }, log);
+    }
+
+    sealed class LateLogger : Component
+    {
+        public List<string> Log = null!;
+        protected override void LateUpdate() => Log.Add("late");
+    }
+
+    static IEnumerator<Wait> EndOfFrame(List<string> log)
+    {
+        yield return Wait.EndOfFrame;
+        log.Add("end of frame");
+    }
+
+    [Fact]
+    public void WaitingAllocatesNothingPerFrame()
+    {
+        var owner = new SceneObject("o").AddComponent<Owner>();
+        for (int i = 0; i < 50; i++) owner.StartSequence(Forever());
+        for (int i = 0; i < 10; i++) m_world.Frame(1 / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) m_world.Frame(1 / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    static IEnumerator<Wait> Forever()
+    {
+        while (true)
+        {
+            yield return Wait.NextFrame;
+            yield return Wait.ForSeconds(0.05f);
+        }
+    }
+}
