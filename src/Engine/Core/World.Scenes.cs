@@ -53,8 +53,9 @@ public sealed partial class World
     internal void GoLive(Scene scene)
     {
         scene.IsLive = true;
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
+        // A creation hook may move roots away (survive-loads) or add new ones: walk a snapshot.
+        var roots = scene.Roots.ToArray();
+        for (int i = 0; i < roots.Length; i++)
         {
             var root = roots[i];
             if (root.m_activeSelf && !root.m_destroyed && !root.m_activeInHierarchy) ActivateHierarchy(root);

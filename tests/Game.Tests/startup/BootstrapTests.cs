@@ -1,0 +1,67 @@
+using Engine;
+using Game.Tests.Support;
+using TQCore;
+
+namespace Game.Tests.Startup;
+
+[Collection("Game")]
+public sealed class BootstrapTests : GameTestBase
+{
+    sealed class OrderProbe : Component
+    {
+        public static readonly List<string> Order = new();
+        protected override void Awake() => Order.Add(Name);
+    }
+
+    void BuildScene(int bootstraps)
+    {
+        World.Scenes.Register("First", () =>
+        {
+            var listed = new List<SceneObject>();
+            foreach (var name in new[] { "Managers", "GameManager", "Canvas" })
+            {
+                var obj = new SceneObject(name);
+                obj.SetActive(false);
+                obj.AddComponent<OrderProbe>();
+                listed.Add(obj);
+            }
+            for (int i = 0; i < bootstraps; i++)
+            {
+                var b = new SceneObject("Startup" + i).AddComponent<Bootstrap>();
+                b.m_sceneExecutionOrder = listed.ToArray();
+            }
+        });
+    }
+
+    [Fact]
+    public void SwitchesTheListedObjectsOnInOrderAfterCreatingTheServices()
+    {
+        OrderProbe.Order.Clear();
+        BuildScene(1);
+        World.Scenes.LoadNow("First");
+        Assert.Equal(new[] { "Managers", "GameManager", "Canvas" }, OrderProbe.Order);
+        Assert.Single(FindRoots("AppDelegateLoudspeaker"));
+    }
+
+    [Fact]
+    public void ASecondBootstrapDestroysItsWholeObjectAndServicesAreCreatedOnce()
+    {
+        OrderProbe.Order.Clear();
+        BuildScene(2);
+        World.Scenes.LoadNow("First");
+        Host.RunFrames(1);
+        Assert.Single(FindRoots("AppDelegateLoudspeaker"));
+        Assert.Empty(FindRoots("Startup1"));
+        Assert.Single(FindRoots("Startup0"));
+        Assert.Equal(3, OrderProbe.Order.Count);
+    }
+
+    List<SceneObject> FindRoots(string name)
+    {
+        var found = new List<SceneObject>();
+        foreach (var scene in World.LoadedScenes.Append(World.SurviveLoadsScene))
+            foreach (var root in scene.Roots)
+                if (root.Name == name && root.IsAlive()) found.Add(root);
+        return found;
+    }
+}
