@@ -154,7 +154,7 @@ public sealed class ParticleSystem : Component
         var rotation = Transform.Rotation;
 
         m_emitDebt += RateOverTime * (end - MathF.Min(previous, Duration));
-        int due = (int)m_emitDebt;
+        int due = (int)(m_emitDebt + 1e-4f); // 10 per second in 0.1 s frames is one a frame despite rounding
         m_emitDebt -= due;
         for (int i = 0; i < due && m_count < m_particles.Length; i++) Spawn(random, origin, rotation);
 

@@ -27,6 +27,8 @@ public sealed class TrailRenderer : Component
     int m_oldest;
     int m_count;
     double m_now;
+    bool m_hasDropped;
+    Vector3 m_lastDropped;
 
     public int PointCount => m_count;
 
@@ -46,6 +48,7 @@ public sealed class TrailRenderer : Component
     {
         m_count = 0;
         m_oldest = 0;
+        m_hasDropped = false;
     }
 
     protected override void Awake() => EnsureCapacity();
@@ -71,7 +74,8 @@ public sealed class TrailRenderer : Component
         EnsureCapacity();
         if (m_positions.Length == 0) return;
         var position = Transform.Position;
-        if (m_count > 0 && Vector3.DistanceSquared(GetPosition(m_count - 1), position) < MinVertexDistance * MinVertexDistance) return;
+        // Measured from the last point dropped, even once it has expired, so a resting object adds nothing.
+        if (m_hasDropped && Vector3.DistanceSquared(m_lastDropped, position) < MinVertexDistance * MinVertexDistance) return;
         if (m_count == m_positions.Length)
         {
             m_oldest = (m_oldest + 1) % m_positions.Length;
@@ -81,6 +85,8 @@ public sealed class TrailRenderer : Component
         m_positions[slot] = position;
         m_times[slot] = now;
         m_count++;
+        m_hasDropped = true;
+        m_lastDropped = position;
     }
 
     void EnsureCapacity()

@@ -9,7 +9,7 @@ public readonly record struct MeshPart(Mesh Mesh, Matrix4x4 Transform, Color Tin
 
     /// <summary>Scaled, then rotated by Euler degrees (Z, X, Y), then moved.</summary>
     public static MeshPart At(Mesh mesh, Vector3 position, Vector3 eulerDegrees, Vector3 scale, Color tint) =>
-        new(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Transform.FromEuler(eulerDegrees)) * Matrix4x4.CreateTranslation(position), tint);
+        new(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Engine.Transform.FromEuler(eulerDegrees)) * Matrix4x4.CreateTranslation(position), tint);
 }
 
 /// <summary>

@@ -48,7 +48,7 @@ public static class Triangulator
         }
 
         int before = triangles.Count;
-        if (!ClipEars(points, ring, triangles))
+        if (!ClipEars(points, ring, triangles) || triangles.Count == before)
         {
             triangles.RemoveRange(before, triangles.Count - before);
             return false;
