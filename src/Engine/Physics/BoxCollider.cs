@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Edge lengths in the object's local space.</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)
+        => WorldShape.Rounded(Core.Box(Place(Center, position, rotation, scale), rotation, Size * scale * 0.5f), 0f);
+}
