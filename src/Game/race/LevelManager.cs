@@ -1,0 +1,113 @@
+using Engine;
+using TQCore.Utils;
+using TQGameplay;
+
+/// <summary>
+/// Owns the course of one race: has the scenario generator build the current level, keeps the level's
+/// shooting points and targets in course order (index = island number) and turns the last target into the
+/// finish once every piece is loaded. Its creation step only subscribes to the race end, so its instance
+/// and its (empty) initialisation come from the first <see cref="SceneSingleton{T}.Instance"/> read.
+/// </summary>
+public class LevelManager : SceneSingleton<LevelManager>
+{
+    const string LogChannel = "Levels";
+
+    readonly List<ShootingPoint> m_shootingPoints = new();
+    readonly List<Target> m_targets = new();
+    /// <summary>The virtual camera that frames the player at the end of a race.</summary>
+    public SceneObject? m_endVirtualCamera;
+    int m_currentScenario = -1;
+
+    // Made once, so a level change hands the generator no new delegates.
+    Action? m_loadScenario;
+    Action? m_scenarioLoaded;
+
+    public int TargetCount => m_targets.Count;
+    public int ShootingPointCount => m_shootingPoints.Count;
+
+    /// <summary>The level number of the loaded level; -1 until the first load.</summary>
+    public int CurrentScenario => m_currentScenario;
+
+    protected override void Awake()
+    {
+        GameplayEvents.GameOver += GameplayEvents_GameOver;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameplayEvents.GameOver -= GameplayEvents_GameOver;
+        base.OnDestroy();
+    }
+
+    public void RegisterShootingPoint(ShootingPoint p) => m_shootingPoints.Add(p);
+
+    public void RegisterTarget(Target p) => m_targets.Add(p);
+
+    /// <summary>Shooting point of island <paramref name="index"/>; none, with one log line, past the level's islands.</summary>
+    public ShootingPoint? GetShootingPoint(int index)
+    {
+        if ((uint)index < (uint)m_shootingPoints.Count) return m_shootingPoints[index];
+        Log.Error(LogChannel, $"No shooting point {index}: the level has {m_shootingPoints.Count}.", this);
+        return null;
+    }
+
+    /// <summary>Target of island <paramref name="index"/>; none, with one log line, past the level's islands.</summary>
+    public Target? GetTarget(int index)
+    {
+        if ((uint)index < (uint)m_targets.Count) return m_targets[index];
+        Log.Error(LogChannel, $"No target {index}: the level has {m_targets.Count}.", this);
+        return null;
+    }
+
+    /// <summary>Loads the level now current: directly the first time, otherwise after cleaning the loaded one.</summary>
+    public void LoadCurrentLevel()
+    {
+        if (m_currentScenario < 0)
+        {
+            LoadScenario();
+            return;
+        }
+        Clean();
+        ScenarioManager.Instance?.CleanScenario(m_currentScenario, m_loadScenario ??= LoadScenario);
+    }
+
+    public void LoadScenario()
+    {
+        m_currentScenario = CurrentLevel();
+        ScenarioManager.Instance?.GenerateScenario(m_currentScenario, m_scenarioLoaded ??= ScenarioLoaded, true);
+    }
+
+    // Level 0 until the progress manager lands.
+    static int CurrentLevel() => 0;
+
+    /// <summary>Runs once every piece of the level is loaded and registered.</summary>
+    public void ScenarioLoaded()
+    {
+        if (m_targets.Count == 0)
+        {
+            Log.Error(LogChannel, $"Level {m_currentScenario} has no target: it cannot be started.", this);
+            return;
+        }
+        m_targets[m_targets.Count - 1].ReplaceWithFinish();
+        CreateArchers();
+    }
+
+    /// <summary>The player "You" and five computer archers go here with the archer type.</summary>
+    void CreateArchers() { }
+
+    /// <summary>Forgets the level's islands; the next level's pieces register afresh.</summary>
+    public void Clean()
+    {
+        DestroyArchers();
+        m_targets.Clear();
+        m_shootingPoints.Clear();
+    }
+
+    /// <summary>The archers created by <see cref="CreateArchers"/> are destroyed here.</summary>
+    void DestroyArchers() { }
+
+    void GameplayEvents_GameOver()
+    {
+        // The end camera takes the player's camera mount once the player's archer exists.
+    }
+}

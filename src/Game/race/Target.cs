@@ -1,0 +1,21 @@
+using Engine;
+
+/// <summary>
+/// The target of one island. Its object also carries the collider arrows touch and the tag "Target".
+/// The finish decorations are authored inactive and shown only on the level's last target.
+/// </summary>
+public class Target : Component
+{
+    public SceneObject? m_flag;
+    public SceneObject? m_flagEffect;
+    public SceneObject? m_gold;
+
+    protected override void Awake() => LevelManager.Instance?.RegisterTarget(this);
+
+    public void ReplaceWithFinish()
+    {
+        if (m_flag.IsAlive()) m_flag!.SetActive(true);
+        if (m_flagEffect.IsAlive()) m_flagEffect!.SetActive(true);
+        if (m_gold.IsAlive()) m_gold!.SetActive(true);
+    }
+}
