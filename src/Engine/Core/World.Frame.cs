@@ -7,7 +7,8 @@ public sealed partial class World
 
     /// <summary>
     /// Runs one frame. The order matters to the game:
-    /// input first, so every step sees the same snapshot; then pending scene loads, so a level asked for
+    /// input first, so every step sees the same snapshot, and the UI's pointer events right after it, so a press on
+    /// a control is known before anything updates; then pending scene loads, so a level asked for
     /// in the last frame is complete (and its objects created) before anything updates; then the first-frame
     /// hooks, so nothing updates before it has started; then the physics steps, so contacts found in this
     /// frame are known to Update; then Update, then the sequences waiting on frames or seconds (so they see
@@ -19,7 +20,8 @@ public sealed partial class World
     {
         Current = this;
         Time.BeginFrame(deltaSeconds);
-        Input.BeginFrame();                       // (1) input
+        Input.BeginFrame();                       // (1) input,
+        RunSystems(SystemPhase.Input);            //     then UI pointer events
         Scenes.CompletePending();                 // (2) pending scene loads and unloads
         RunPendingStarts();                       // (3) first-frame hooks
         RunPhysicsSteps();                        // (4) fixed steps: FixedUpdate, physics, contacts
@@ -82,7 +84,7 @@ public sealed partial class World
     }
 }
 
-public enum SystemPhase { PhysicsStep, Animation, Presentation }
+public enum SystemPhase { PhysicsStep, Animation, Presentation, Input }
 
 /// <summary>An engine facility that steps at fixed points of the frame (physics, animation, effects).</summary>
 public abstract class WorldSystem
