@@ -126,6 +126,35 @@ public sealed class ScenarioManagerTests : GameTestBase
     }
 
     [Fact]
+    public void LevelsThatStayOnTheLastSimpleSceneShareItsKeyAndStillCleanUp()
+    {
+        FakeChunks.Register(World);
+        var manager = NewManager(Loader.LOAD_SIMPLE, loopBuffer: -1);
+        using var capture = Log.Capture();
+        manager.GenerateScenario(4, null, resetPosition: true);
+        Host.RunFrames(1);
+        manager.GenerateScenario(5, null, resetPosition: false);
+        Host.RunFrames(1);
+        Assert.Equal(new[] { "Chunkys-4", "Chunkys-4" }, Names(manager, 3));
+
+        // Cleaning 4 takes the shared names; cleaning 5 afterwards finds none left.
+        manager.CleanScenario(4, null);
+        manager.CleanScenario(5, null);
+        Host.RunFrames(1);
+        Assert.Empty(FakeChunks.LoadedChunkScenes(World));
+
+        // Cleaning everything reaches levels whose names sit under another key.
+        manager.GenerateScenario(6, null, resetPosition: true);
+        Host.RunFrames(1);
+        var root = manager.GetChunksForLevel(6)[0];
+        manager.CleanAll(null);
+        Assert.False(root.SceneObject.IsAlive());
+        Host.RunFrames(1);
+        Assert.Empty(FakeChunks.LoadedChunkScenes(World));
+        Assert.Equal(0, capture.CountAtLeast(LogLevel.Warning));
+    }
+
+    [Fact]
     public void TheGuaranteeDrawShiftsThePicksAndCountsOneMore()
     {
         FakeChunks.Register(World);
@@ -232,6 +261,15 @@ public sealed class ScenarioManagerTests : GameTestBase
         manager.GenerateScenario(4, null, resetPosition: true);
         Assert.Null(manager.LoadedChunkNamesFor(4));
         Assert.Equal(1, capture.Count(LogLevel.Warning, "No difficulty asset is set"));
+
+        manager.Configure(Loader.OVERRIDE_DIFFICULTY, new ScenarioDifficulty(), false);
+        manager.GenerateScenario(4, null, resetPosition: true);
+        Assert.Null(manager.LoadedChunkNamesFor(4));
+        Assert.Equal(1, capture.Count(LogLevel.Warning, "has no levels"));
+
+        manager.GenerateScenario(-1, null, resetPosition: true);
+        Assert.Null(manager.LoadedChunkNamesFor(-1));
+        Assert.Equal(1, capture.Count(LogLevel.Warning, "Scenario index -1 is negative"));
 
         // A missing scene is recorded and refused; no chunk registers for it.
         manager.GenerateSceneByName(6, "NoSuchChunk", null, resetPosition: true, keepSamePos: false);
