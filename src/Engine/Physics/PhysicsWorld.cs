@@ -147,8 +147,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     static bool CanReport(ColliderProxy a, ColliderProxy b)
     {
         if (!a.IsTrigger && !b.IsTrigger) return false;
-        if (a.Body == null && b.Body == null) return false;
-        if (a.Body == b.Body) return false; // two shapes of one body
+        if (a.Body == b.Body) return false; // neither has a body, or both are shapes of one body
         return a.Collider.SceneObject != b.Collider.SceneObject;
     }
 

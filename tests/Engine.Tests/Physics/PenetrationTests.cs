@@ -35,7 +35,7 @@ public sealed class PenetrationTests : IDisposable
     }
 
     [Theory]
-    // A, where A stands, its yaw; B; expected push for A; where B stands (at the origin unless given).
+    // A, where A stands, its yaw; B; expected push for A; where B stands and the turns of each, when not zero.
     [InlineData("box", 0.9f, 0f, 0f, 0f, "box", true, 1f, 0f, 0f, 0.1f)]
     [InlineData("box", 1.1f, 0f, 0f, 0f, "box", false, 0f, 0f, 0f, 0f)]
     [InlineData("box", 1.1f, 0f, 0f, 45f, "box", true, 1f, 0f, 0f, 0.10711f)]  // turned: a corner reaches 0.707
@@ -50,17 +50,19 @@ public sealed class PenetrationTests : IDisposable
     [InlineData("sphere", 1.3f, 0f, 0f, 0f, "convex mesh", true, 1f, 0f, 0f, 0.2f)]
     [InlineData("sphere", 1.3f, 0f, 0f, 0f, "wide box", true, 1f, 0f, 0f, 0.2f)]        // the object's scale counts
     [InlineData("sphere", 0f, 0f, 0f, 0f, "mesh", false, 0f, 0f, 0f, 0f)]               // not convex: never
+    [InlineData("box", 0f, 1.3f, 0f, 0f, "box", true, 0f, 1f, 0f, 0.11421f, 0f, 0f, 45f, 45f)] // edge across edge
     public void PenetrationOfShapePairs(string kindA, float ax, float ay, float az, float yawA, string kindB,
-        bool expected, float dx, float dy, float dz, float depth, float bx = 0f, float by = 0f)
+        bool expected, float dx, float dy, float dz, float depth, float bx = 0f, float by = 0f, float rollA = 0f, float pitchB = 0f)
     {
         var a = Make(kindA);
         var b = Make(kindB);
         var posA = new Vector3(ax, ay, az);
-        var rotA = Transform.FromEuler(new Vector3(0, yawA, 0));
+        var rotA = Transform.FromEuler(new Vector3(0, yawA, rollA));
         var posB = new Vector3(bx, by, 0);
+        var rotB = Transform.FromEuler(new Vector3(pitchB, 0, 0));
 
-        bool hit = Queries.ComputePenetration(a, posA, rotA, b, posB, Quaternion.Identity, out var dir, out var dist);
-        bool back = Queries.ComputePenetration(b, posB, Quaternion.Identity, a, posA, rotA, out var dirBack, out var distBack);
+        bool hit = Queries.ComputePenetration(a, posA, rotA, b, posB, rotB, out var dir, out var dist);
+        bool back = Queries.ComputePenetration(b, posB, rotB, a, posA, rotA, out var dirBack, out var distBack);
 
         Assert.Equal(expected, hit);
         Assert.Equal(expected, back);
@@ -71,6 +73,6 @@ public sealed class PenetrationTests : IDisposable
         Assert.Equal(dist, distBack, 1e-3f);
         Assert.True(Vector3.Distance(-dir, dirBack) < 1e-3f, $"direction back {dirBack}");
         // Moving A as told leaves the two just touching.
-        Assert.False(Queries.ComputePenetration(a, posA + dir * (dist + 1e-3f), rotA, b, posB, Quaternion.Identity, out _, out _));
+        Assert.False(Queries.ComputePenetration(a, posA + dir * (dist + 1e-3f), rotA, b, posB, rotB, out _, out _));
     }
 }

@@ -110,14 +110,36 @@ public sealed class TriggerContactTests : IDisposable
     }
 
     [Fact]
+    public void ACopyOfALiveTriggerTakesPartOnItsOwn()
+    {
+        var wall = Shape<BoxCollider>("wall", Vector3.Zero);
+        var wallLog = Log(wall.SceneObject, "wall");
+        var original = Shape<SphereCollider>("arrow", new Vector3(0, 0, -3), c => c.IsTrigger = true);
+        Kinematic(original.SceneObject);
+        m_world.Frame(0.02f);
+
+        var copy = m_world.Instantiate(original.SceneObject).GetComponent<SphereCollider>()!;
+        copy.Transform.Position = new Vector3(0, 0.2f, 0);
+        m_world.Frame(0.02f);
+        SceneObject.Destroy(original.SceneObject);
+        m_world.Frame(0.02f);
+        m_world.Frame(0.02f);
+
+        Assert.Equal(new[] { "wall:arrow" }, wallLog.Journal);
+        Assert.Equal(2, PhysicsWorld.ColliderCount);
+        Assert.Equal(1, PhysicsWorld.ContactCount);
+    }
+
+    [Fact]
     public void BothObjectsAndTheBodyOwnerAreToldInRegistrationOrder()
     {
         var journal = new List<string>();
-        var first = Shape<BoxCollider>("T1", Vector3.Zero, c => c.IsTrigger = true);
+        // Laid out against registration order, so the spatial search meets the pairs the other way round.
+        var first = Shape<BoxCollider>("T1", new Vector3(0.5f, 0, 0), c => c.IsTrigger = true);
         var bodyOwner = new SceneObject("P");
         Kinematic(bodyOwner);
         var mover = Shape<SphereCollider>("M", Vector3.Zero, null, bodyOwner.Transform);
-        var last = Shape<BoxCollider>("T2", new Vector3(0.5f, 0, 0), c => c.IsTrigger = true);
+        var last = Shape<BoxCollider>("T2", new Vector3(-0.5f, 0, 0), c => c.IsTrigger = true);
         Log(last.SceneObject, "T2", journal);
         Log(first.SceneObject, "T1", journal);
         Log(mover.SceneObject, "M1", journal);
