@@ -13,7 +13,16 @@ public partial class SaveDataManager
         var bucket = GetBucketForKey(key);
         if (bucket == null) return defaultValue;
         object? value = bucket.GetValue(FullKey(key, subKey), null, out bool hasKey);
-        if (hasKey) return value is int i ? i : defaultValue;
+        if (hasKey)
+        {
+            // int.MinValue has eleven characters and a magnitude of 2^31, so it reads back as 64-bit.
+            return value switch
+            {
+                int i => i,
+                long l when l >= int.MinValue && l <= int.MaxValue => (int)l,
+                _ => defaultValue,
+            };
+        }
         return m_preferences.HasKey(key) ? m_preferences.GetInt(key, defaultValue) : defaultValue;
     }
 
