@@ -10,8 +10,8 @@ public sealed class FrameTime
     float m_unscaledDelta;
     internal bool m_inFixedStep;
 
-    /// <summary>Scaled seconds of this frame; inside a physics step, the fixed step.</summary>
-    public float DeltaTime => m_inFixedStep ? FixedDeltaTime * TimeScale : m_frameDelta;
+    /// <summary>Scaled seconds of this frame; inside a physics step, the fixed step (each step covers that much scaled time).</summary>
+    public float DeltaTime => m_inFixedStep ? FixedDeltaTime : m_frameDelta;
     public float UnscaledDeltaTime => m_unscaledDelta;
     public float FixedDeltaTime { get; set; } = 0.02f;
     public float TimeScale { get; set; } = 1f;
