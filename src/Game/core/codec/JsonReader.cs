@@ -23,8 +23,6 @@ sealed class JsonReader
     const int TOKEN_FALSE = 10;
     const int TOKEN_NULL = 11;
 
-    const string WHITE_SPACE = " \t\n\r";
-    const string NUMBER_CHARS = "0123456789+-.eE";
     const int BUFFER_CAPACITY = 2000;
     // A corrupted record must fail, not exhaust the stack.
     const int MAX_DEPTH = 512;
@@ -205,7 +203,7 @@ sealed class JsonReader
         string json = m_json;
         int start = m_index;
         int end = start;
-        while (end < json.Length && NUMBER_CHARS.IndexOf(json[end]) >= 0) end++;
+        while (end < json.Length && IsNumberChar(json[end])) end++;
         m_index = end;
         var run = json.AsSpan(start, end - start);
         var culture = CultureInfo.InvariantCulture;
@@ -229,7 +227,7 @@ sealed class JsonReader
     int LookAhead()
     {
         string json = m_json;
-        while (m_index < json.Length && WHITE_SPACE.IndexOf(json[m_index]) >= 0) m_index++;
+        while (m_index < json.Length && IsWhiteSpace(json[m_index])) m_index++;
         if (m_index >= json.Length) return TOKEN_NONE;
         char c = json[m_index];
         switch (c)
@@ -249,6 +247,10 @@ sealed class JsonReader
         if (Matches("null")) return TOKEN_NULL;
         return TOKEN_NONE;
     }
+
+    // Exactly " \t\n\r" and exactly "0123456789+-.eE".
+    static bool IsWhiteSpace(char c) => c == ' ' || c == '\t' || c == '\n' || c == '\r';
+    static bool IsNumberChar(char c) => (c >= '0' && c <= '9') || c == '+' || c == '-' || c == '.' || c == 'e' || c == 'E';
 
     bool Matches(string word) =>
         m_index + word.Length <= m_json.Length && string.CompareOrdinal(m_json, m_index, word, 0, word.Length) == 0;

@@ -14,8 +14,6 @@ sealed class JsonWriter
     const int BUFFER_CAPACITY = 2000;
     // Nesting this deep is never stored data; it would only be a cycle or a runaway structure.
     const int MAX_DEPTH = 512;
-    // Integers from here on would lose digits through a 15-digit double, so they are written exactly.
-    const long EXACT_INTEGER_FROM = 1_000_000_000_000_000;
 
     readonly StringBuilder m_builder = new(BUFFER_CAPACITY);
 
@@ -101,10 +99,13 @@ sealed class JsonWriter
         return true;
     }
 
+    // Below 10^15 the 15-digit general format of an integer is its plain digits, so those are written
+    // directly; from there on the digits are written exactly instead of rounded.
     bool WriteInteger(long value)
     {
-        if (value > -EXACT_INTEGER_FROM && value < EXACT_INTEGER_FROM) return WriteDouble(value);
-        m_builder.Append(value.ToString(CultureInfo.InvariantCulture));
+        Span<char> digits = stackalloc char[24];
+        value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        m_builder.Append(digits[..length]);
         return true;
     }
 
