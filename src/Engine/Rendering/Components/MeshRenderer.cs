@@ -6,6 +6,10 @@ public class MeshRenderer : Component
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
 
+    /// <summary>Solid meshes draw in ascending order (equals in the order they were enabled): give large
+    /// backdrops such as the sea a high value so that nearer things cover them before they are shaded.</summary>
+    public int SortingOrder { get; set; }
+
     /// <summary>Draws a soft dark disc on the ground under the mesh's bounds.</summary>
     public bool CastsBlobShadow { get; set; }
 

@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Engine.Desktop.Graphics;
+using Engine.Rendering;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs a world in a resizable desktop window: a 9:16 portrait frame letterboxed in the window, the
+/// pointer mapped into it, frames paced by the host itself so that each frame's work is measured apart
+/// from the wait. Escape is a game key, not a way out; closing the window ends the run normally.
+/// </summary>
+public static class WindowHost
+{
+    const int DefaultFrameRate = 60;
+    const double SpinBelowMs = 1.5;
+
+    public static WindowRunResult Run(World world, WindowRunOptions options)
+    {
+        var result = new WindowRunResult();
+        if (!DisplayCheck.IsAvailable(out string problem))
+        {
+            Console.Error.WriteLine($"{options.Title} cannot open its window: {problem}. Run it with --headless, or under a virtual display: xvfb-run -a <command>.");
+            result.ExitCode = 1;
+            return result;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(90, options.WindowWidth), Math.Max(160, options.WindowHeight), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine($"{options.Title} could not open its window (no OpenGL 3.3?). Run it with --headless.");
+            result.ExitCode = 1;
+            return result;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0); // the host paces frames itself
+        Raylib.SetWindowMinSize(90, 160);
+
+        result.AudioAvailable = OpenAudio();
+        world.Application.Platform = "desktop";
+        world.Application.IsFocused = true;
+
+        var previousRenderer = world.Renderer;
+        var renderer = new SceneRenderer(new LabelDrawer(), overlay: null);
+        try
+        {
+            world.Renderer = renderer;
+            options.OnStarted?.Invoke(new WindowContext(world, result.AudioAvailable));
+            RunLoop(world, options, renderer, result);
+            if (options.ScreenshotPath != null && !renderer.SaveScreenshot(options.ScreenshotPath)) result.ExitCode = 1;
+            options.BeforeClose?.Invoke(world);
+        }
+        finally
+        {
+            world.Renderer = previousRenderer;
+            renderer.Dispose();
+            if (result.AudioAvailable) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+        return result;
+    }
+
+    static bool OpenAudio()
+    {
+        // The audio back end warns at length when there is no device; one line of our own says it all.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        QuietAudioProbe.Silence();
+        Raylib.InitAudioDevice();
+        bool ready = Raylib.IsAudioDeviceReady();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!ready) Log.Info("Audio", "No audio device could be opened: the game runs silently.");
+        return ready;
+    }
+
+    static void RunLoop(World world, WindowRunOptions options, SceneRenderer renderer, WindowRunResult result)
+    {
+        var input = new DesktopInput(world.Input);
+        var settings = world.GetSystem<RenderSettings>();
+        var frameStats = options.FrameStats;
+        var workTicks = new List<long>(Math.Clamp(options.Frames ?? 4096, 16, 1 << 20));
+        long frequency = Stopwatch.Frequency;
+        long spinBelow = (long)(SpinBelowMs * frequency / 1000.0);
+        // Both clocks are read now, so the OS's start time needs no conversion to timestamps.
+        long startTimestamp = options.StartTimestamp ?? Stopwatch.GetTimestamp() - (long)((DateTime.UtcNow - SafeProcessStart()).TotalSeconds * frequency);
+
+        int windowW = -1, windowH = -1;
+        var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        bool focused = true;
+        long previousStart = Stopwatch.GetTimestamp();
+        long deadline = previousStart;
+        int frames = 0;
+
+        while (!Raylib.WindowShouldClose())
+        {
+            long start = Stopwatch.GetTimestamp();
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            float dt = frames == 0 ? 1f / DefaultFrameRate : (float)((start - previousStart) / (double)frequency);
+            previousStart = start;
+
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (w != windowW || h != windowH)
+            {
+                windowW = w;
+                windowH = h;
+                letterbox = Letterbox.Fit(w, h);
+                renderer.EnsureTarget(letterbox.FrameWidth, letterbox.FrameHeight, smooth: MathF.Abs(letterbox.Scale - 1f) > 1e-3f);
+                settings.SetScreenSize(letterbox.FrameWidth, letterbox.FrameHeight);
+            }
+
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                world.Application.IsFocused = focused;
+                world.RaisePause(!focused);
+            }
+
+            input.Sample(letterbox);
+            if (input.FullscreenToggleRequested)
+            {
+                input.FullscreenToggleRequested = false;
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            options.BeforeFrame?.Invoke(world);
+            Raylib.BeginDrawing();
+            world.Frame(dt);
+            Present(renderer, letterbox);
+            Raylib.EndDrawing(); // swaps, then polls events
+            input.Sample(letterbox);
+
+            long workEnd = Stopwatch.GetTimestamp();
+            workTicks.Add(workEnd - start);
+            frameStats?.Record(workEnd - start, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+            frames++;
+            if (frames == 1) result.StartupMs = (workEnd - startTimestamp) * 1000.0 / frequency;
+            if (options.Frames is int limit && frames >= limit) break;
+
+            // Pace to the target rate, polling input meanwhile so quick taps keep both edges.
+            int rate = world.Application.TargetFrameRate > 0 ? Math.Clamp(world.Application.TargetFrameRate, 15, 240) : DefaultFrameRate;
+            long period = frequency / rate;
+            deadline += period;
+            long now = Stopwatch.GetTimestamp();
+            if (now > deadline) deadline = now; // fell behind: start afresh rather than rush
+            while ((now = Stopwatch.GetTimestamp()) < deadline)
+            {
+                if (deadline - now > spinBelow) Thread.Sleep(1);
+                else Thread.SpinWait(64);
+                Raylib.PollInputEvents();
+                input.Sample(letterbox);
+            }
+        }
+
+        result.Frames = frames;
+        result.FrameWidth = renderer.Width;
+        result.FrameHeight = renderer.Height;
+        Summarise(workTicks, frequency, result);
+    }
+
+    static void Present(SceneRenderer renderer, in Letterbox letterbox)
+    {
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        var source = new Rectangle(0, 0, renderer.Width, -renderer.Height); // render targets are stored upside down
+        var dest = new Rectangle(letterbox.OffsetX, letterbox.OffsetY, renderer.Width * letterbox.Scale, renderer.Height * letterbox.Scale);
+        Raylib.DrawTexturePro(renderer.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+    }
+
+    static void Summarise(List<long> ticks, long frequency, WindowRunResult result)
+    {
+        if (ticks.Count == 0) return;
+        int warmUp = Math.Min(30, ticks.Count / 4);
+        var steady = ticks.GetRange(warmUp, ticks.Count - warmUp);
+        steady.Sort();
+        double Ms(long t) => t * 1000.0 / frequency;
+        result.FrameMsMedian = Ms(steady[(steady.Count - 1) / 2]);
+        result.FrameMsP99 = Ms(steady[Math.Clamp((int)Math.Ceiling(0.99 * steady.Count) - 1, 0, steady.Count - 1)]);
+    }
+
+    static DateTime SafeProcessStart()
+    {
+        try { return Process.GetCurrentProcess().StartTime.ToUniversalTime(); }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return DateTime.UtcNow;
+        }
+    }
+}

@@ -1,0 +1,54 @@
+namespace Engine.Desktop;
+
+/// <summary>How <see cref="WindowHost.Run"/> runs a world in a window.</summary>
+public sealed class WindowRunOptions
+{
+    public string Title { get; set; } = "ArrowHop";
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+
+    /// <summary>Stop with a normal close after this many presented frames (none: until the window is closed).</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Write a PNG of the last frame here before closing.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Called before every frame, after the frame's input was reported (the autoplay bot presses here).</summary>
+    public Action<World>? BeforeFrame { get; set; }
+
+    /// <summary>Called once the window (and the audio device, if any) is open, before the first frame.</summary>
+    public Action<WindowContext>? OnStarted { get; set; }
+
+    /// <summary>Called after the last frame while the window is still open: raise quit and save here
+    /// (or after <see cref="WindowHost.Run"/> returns; the host itself raises nothing).</summary>
+    public Action<World>? BeforeClose { get; set; }
+
+    /// <summary>Receives each frame's work time (update, drawing, buffer swap) and managed allocation.</summary>
+    public FrameStats? FrameStats { get; set; }
+
+    /// <summary>A <see cref="System.Diagnostics.Stopwatch"/> timestamp to measure <see cref="WindowRunResult.StartupMs"/>
+    /// from (taken first thing in Main, say); without one, from the operating system's start time of the process.</summary>
+    public long? StartTimestamp { get; set; }
+}
+
+/// <summary>What a window run measured and how it ended.</summary>
+public sealed class WindowRunResult
+{
+    /// <summary>0 after a normal close; 1 without a display or when the window or the screenshot failed.</summary>
+    public int ExitCode { get; internal set; }
+    public int Frames { get; internal set; }
+
+    /// <summary>A frame's work: update, drawing and buffer swap, without the wait that paces frames.
+    /// Taken over the frames after the first quarter of the run (at most 30 frames of warm-up).</summary>
+    public double FrameMsMedian { get; internal set; }
+    public double FrameMsP99 { get; internal set; }
+
+    /// <summary>From the start of the process to the first frame on screen.</summary>
+    public double StartupMs { get; internal set; }
+    public bool AudioAvailable { get; internal set; }
+    public int FrameWidth { get; internal set; }
+    public int FrameHeight { get; internal set; }
+}
+
+/// <summary>The facts of the open window that start-up code may need.</summary>
+public sealed record WindowContext(World World, bool AudioAvailable);

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Game.Content;
+
+/// <summary>The objects that frame every race: the camera rig, the sun and the sea.</summary>
+public sealed record EnvironmentObjects(SceneObject CameraRig, Camera Camera, CameraBrain Brain, DirectionalLight Sun, SceneObject Sea);
+
+/// <summary>
+/// Builds the world around the race into the scene being built: the "GameCamera" rig behind and above the
+/// start looking down the course (+z), the sun, a faceted blue sea and the sky's colours, ambient light and
+/// horizon haze. Islands stand with their floor top at y = 0; the sea lies below at <see cref="SeaLevel"/>.
+/// </summary>
+public static class EnvironmentContent
+{
+    public const string CameraRigName = "GameCamera";
+    public const float SeaLevel = -1.6f;
+    public static readonly Vector3 CameraStart = new(0, 6, -9);
+    public const float CameraPitch = 22f;
+
+    // The sea is a faceted patch that follows the camera and reaches past the haze's end wherever the
+    // camera looks; beyond it the haze and the sky's horizon colour are the same, so no edge shows.
+    const float SeaCell = 7f;
+    const int SeaPatternCells = 8;
+    const int SeaCellsX = 32;      // 224 units across
+    const int SeaCellsZ = 48;      // from 6 cells behind the camera to about 290 ahead
+    const int SeaCellsBehind = 6;
+
+    public static EnvironmentObjects Build()
+    {
+        var world = World.Current ?? throw new InvalidOperationException("Environment content needs a current world.");
+        var settings = world.GetSystem<RenderSettings>();
+        settings.AmbientSkyColor = EnvironmentColors.AmbientSky;
+        settings.AmbientGroundColor = EnvironmentColors.AmbientGround;
+        // Far things fade into the horizon colour, so the sea's edge melts into the sky.
+        settings.FogEnabled = true;
+        settings.FogColor = EnvironmentColors.SkyHorizon;
+        settings.FogStart = 45f;
+        settings.FogEnd = 250f;
+
+        var rig = new SceneObject(CameraRigName);
+        rig.Transform.Position = CameraStart;
+        rig.Transform.EulerAngles = new Vector3(CameraPitch, 0, 0);
+        var camObj = new SceneObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
+        var camera = camObj.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClip = 0.3f;
+        camera.FarClip = 400f;
+        camera.Background = new SkyGradient(EnvironmentColors.SkyTop, EnvironmentColors.SkyHorizon);
+        var brain = camObj.AddComponent<CameraBrain>();
+        brain.BlendTime = 1.2f;
+
+        var sunObj = new SceneObject("Sun");
+        sunObj.Transform.EulerAngles = new Vector3(50, -30, 0);
+        var sun = sunObj.AddComponent<DirectionalLight>();
+        sun.Color = EnvironmentColors.Sun;
+        sun.Intensity = 0.85f;
+
+        var sea = new SceneObject("Sea");
+        sea.Transform.Position = new Vector3(0, SeaLevel, 0);
+        var seaRenderer = sea.AddComponent<MeshRenderer>();
+        seaRenderer.Mesh = SeaMesh();
+        seaRenderer.Material = new Material("Sea", Color.White);
+        seaRenderer.SortingOrder = 100; // drawn after the islands, so the pixels they cover are never shaded
+        sea.AddComponent<SeaSurface>().PatternPeriod = SeaCell * SeaPatternCells;
+
+        return new EnvironmentObjects(rig, camera, brain, sun, sea);
+    }
+
+    /// <summary>A flat sea of triangles whose blues vary a little, in a pattern that repeats every
+    /// <see cref="SeaPatternCells"/> cells so the sea can be moved by whole repeats.</summary>
+    public static Mesh SeaMesh()
+    {
+        var w = new MeshWriter();
+        float x0 = -SeaCellsX * SeaCell / 2, z0 = -SeaCellsBehind * SeaCell;
+        for (int i = 0; i < SeaCellsX; i++)
+        for (int j = 0; j < SeaCellsZ; j++)
+        {
+            var a = new Vector3(x0 + i * SeaCell, 0, z0 + j * SeaCell);
+            var b = a + new Vector3(SeaCell, 0, 0);
+            var c = a + new Vector3(SeaCell, 0, SeaCell);
+            var d = a + new Vector3(0, 0, SeaCell);
+            int pi = i % SeaPatternCells, pj = j % SeaPatternCells;
+            w.AddTriangleFacing(a, b, c, Vector3.UnitY, Shade(pi, pj, 0));
+            w.AddTriangleFacing(a, c, d, Vector3.UnitY, Shade(pi, pj, 1));
+        }
+        return w.ToMesh("Sea");
+    }
+
+    static Color Shade(int i, int j, int half)
+    {
+        uint h = unchecked((uint)(i * 73856093) ^ (uint)(j * 19349663) ^ (uint)(half * 83492791));
+        h ^= h >> 13;
+        h = unchecked(h * 0x5bd1e995);
+        h ^= h >> 15;
+        float t = (h & 0xFFFF) / 65535f;
+        return Color.Lerp(EnvironmentColors.Sea, EnvironmentColors.SeaLight, t * 0.6f);
+    }
+}
