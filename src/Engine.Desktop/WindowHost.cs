@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Engine.Desktop.Graphics;
+using Engine.Desktop.Text;
+using Engine.Desktop.Ui;
 using Engine.Rendering;
 
 namespace Engine.Desktop;
@@ -43,7 +45,9 @@ public static class WindowHost
         world.Application.IsFocused = true;
 
         var previousRenderer = world.Renderer;
-        var renderer = new SceneRenderer(new LabelDrawer(), overlay: null);
+        var fonts = FontLibrary.Load();
+        var canvas = new CanvasRenderer(fonts);
+        var renderer = new SceneRenderer(new LabelDrawer(fonts), canvas.Draw);
         try
         {
             world.Renderer = renderer;
@@ -56,6 +60,8 @@ public static class WindowHost
         {
             world.Renderer = previousRenderer;
             renderer.Dispose();
+            canvas.Dispose();
+            fonts.Dispose();
             if (result.AudioAvailable) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }

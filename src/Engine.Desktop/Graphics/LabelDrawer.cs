@@ -1,23 +1,25 @@
 using System.Numerics;
-using System.Text;
-using Raylib_cs;
+using Engine.Desktop.Text;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Desktop.Graphics;
 
 /// <summary>
-/// Draws the 3D name labels flat on the frame at their projected place, sized by distance, nearest last so
-/// it lands on top. Texts are turned into null-terminated UTF-8 once per distinct string.
+/// Draws the 3D name labels flat on the frame at their projected place, sized by distance and outlined
+/// so they read against sky, sea and grass; farther labels first, so nearer ones land on top.
 /// </summary>
 internal sealed class LabelDrawer
 {
     const float MinPixelSize = 7f;
 
-    readonly Dictionary<string, byte[]> m_utf8 = new();
+    readonly FontLibrary m_fonts;
     readonly List<(float Depth, TextLabel3D Label)> m_visible = new();
-    readonly Comparison<(float Depth, TextLabel3D Label)> m_farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    static readonly Comparison<(float Depth, TextLabel3D Label)> s_farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
-    public unsafe void Draw(RenderRegistry registry, Camera camera, int frameHeight)
+    public LabelDrawer(FontLibrary fonts) { m_fonts = fonts; }
+
+    public void Draw(RenderRegistry registry, Camera camera, int frameHeight)
     {
         var labels = registry.Labels;
         if (labels.Count == 0) return;
@@ -30,39 +32,20 @@ internal sealed class LabelDrawer
             if (vp.Z <= camera.NearClip || vp.X < -0.2f || vp.X > 1.2f || vp.Y < -0.2f || vp.Y > 1.2f) continue;
             m_visible.Add((vp.Z, label));
         }
-        m_visible.Sort(m_farthestFirst);
+        m_visible.Sort(s_farthestFirst);
 
-        var rect = camera.PixelRect;
-        float pixelsPerUnitAtOne = rect.Height / (2f * MathF.Tan(camera.ViewFieldOfView * MathF.PI / 360f));
-        var font = Raylib.GetFontDefault();
+        float pixelsPerUnitAtOne = camera.PixelRect.Height / (2f * MathF.Tan(camera.ViewFieldOfView * MathF.PI / 360f));
         for (int i = 0; i < m_visible.Count; i++)
         {
             var (depth, label) = m_visible[i];
             float size = label.Size * pixelsPerUnitAtOne / depth;
             if (size < MinPixelSize) continue;
             var screen = camera.WorldToScreenPoint(label.WorldPosition);
-            var text = Utf8(label.Text);
-            fixed (byte* p = text)
-            {
-                var s = (sbyte*)p;
-                float spacing = size / 10f;
-                var extent = Raylib.MeasureTextEx(font, s, size, spacing);
-                var at = new Vector2(screen.X - extent.X / 2, frameHeight - screen.Y - extent.Y / 2);
-                var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, RaylibConvert.ToByte(0.63f * label.Color.A));
-                float o = MathF.Max(1f, size / 16f);
-                Raylib.DrawTextEx(font, s, at + new Vector2(o, o), size, spacing, shadow);
-                Raylib.DrawTextEx(font, s, at, size, spacing, RaylibConvert.ToRaylib(label.Color));
-            }
+            var paint = TextPaint.Plain(label.Color);
+            paint.Outline = new Color(0.1f, 0.1f, 0.15f, 0.9f * label.Color.A);
+            paint.OutlineWidth = MathF.Max(1.5f, size * 0.12f);
+            // Screen points count from the bottom; text is placed from the top.
+            m_fonts.DrawLine(label.Text, new Vector2(screen.X, frameHeight - screen.Y), size, TextAnchor.MiddleCenter, paint);
         }
-    }
-
-    byte[] Utf8(string text)
-    {
-        if (m_utf8.TryGetValue(text, out var bytes)) return bytes;
-        if (m_utf8.Count > 512) m_utf8.Clear(); // texts that keep changing must not pile up
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        m_utf8[text] = bytes;
-        return bytes;
     }
 }
