@@ -4,6 +4,7 @@ var benches = new (string Name, Action<TextWriter> Run)[]
     ("engine", EngineBench.Run),
     ("level", LevelBench.Run),
     ("physics", ArrowHop.Bench.PhysicsBench.Run),
+    ("codec", CodecBench.Run),
 };
 var wanted = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);
 foreach (var (name, run) in benches)

@@ -17,5 +17,6 @@ public static class StatsReport
 
     public static void AddGameFigures(World world, RunStats stats)
     {
+        stats.Add("boot-count", TQCore.Keystone.Instance.Core?.GetUseStats()?.GetNumberOfBoots() ?? 0);
     }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using TQCore;
 using TQCore.Interface;
+using TQCore.SaveData;
 using TQAudio.Interface;
 using TQGameplay;
 
@@ -22,6 +23,7 @@ public static class FirstScene
         var interfaces = new SceneObject("Interfaces", startup.Transform);
         var coreUI = interfaces.AddComponent<CoreUIInterface>();
         var audio = interfaces.AddComponent<AudioInterface>();
+        var saveData = interfaces.AddComponent<ProjectSaveDataInterface>();
 
         var analytics = new SceneObject("Analytics");
         analytics.AddComponent<Analytics>();
@@ -32,6 +34,7 @@ public static class FirstScene
         var bootstrap = startup.AddComponent<Bootstrap>();
         bootstrap.m_coreUIInterface = coreUI;
         bootstrap.m_audioInterface = audio;
+        bootstrap.m_saveDataInterface = saveData;
         bootstrap.m_sceneExecutionOrder = order.ToArray();
     }
 }
