@@ -1,0 +1,7 @@
+/// <summary>A game-over page; its authored control starts the race again.</summary>
+public class GameOverScreen : UI.Screen
+{
+    public void ResetGame()
+    {
+    }
+}
