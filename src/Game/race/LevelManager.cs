@@ -16,6 +16,14 @@ public class LevelManager : SceneSingleton<LevelManager>
     readonly List<Target> m_targets = new();
     /// <summary>The virtual camera that frames the player at the end of a race.</summary>
     public SceneObject? m_endVirtualCamera;
+    /// <summary>Template of the player's archer.</summary>
+    public Archer? m_playerModel;
+    /// <summary>Template of a computer archer (with its control and colour skin).</summary>
+    public Archer? m_aiModel;
+    /// <summary>The five computer archers of the current race, in creation order.</summary>
+    public readonly List<Archer> m_ai = new();
+    /// <summary>The player's archer of the current race.</summary>
+    public Archer? m_player;
     int m_currentScenario = -1;
 
     // Made once, so a level change hands the generator no new delegates.
@@ -73,16 +81,14 @@ public class LevelManager : SceneSingleton<LevelManager>
 
     public void LoadScenario()
     {
-        m_currentScenario = CurrentLevel();
+        m_currentScenario = TQGameplay.GameProgressManager.Level;
         ScenarioManager.Instance?.GenerateScenario(m_currentScenario, m_scenarioLoaded ??= ScenarioLoaded, true);
     }
-
-    // Level 0 until the progress manager lands.
-    static int CurrentLevel() => 0;
 
     /// <summary>Runs once every piece of the level is loaded and registered.</summary>
     public void ScenarioLoaded()
     {
+        RandomAINameManager.ShuffleList(-1);
         if (m_targets.Count == 0)
         {
             Log.Error(LogChannel, $"Level {m_currentScenario} has no target: it cannot be started.", this);
@@ -92,8 +98,34 @@ public class LevelManager : SceneSingleton<LevelManager>
         CreateArchers();
     }
 
-    /// <summary>The player "You" and five computer archers go here with the archer type.</summary>
-    void CreateArchers() { }
+    public const int AI_COUNT = 5;
+    public const string PLAYER_NAME = "You";
+
+    /// <summary>The player "You" (archer 0) and five computer archers (1 to 5, skins 0 to 4). The computer archers
+    /// are created on, so their creation steps run, then switched off until the race starts.</summary>
+    void CreateArchers()
+    {
+        if (m_playerModel == null || m_aiModel == null)
+        {
+            Log.Error(LogChannel, "The archer templates are not set: the race has no archers.", this);
+            return;
+        }
+        m_player = GenerateArcher(0, m_playerModel, PLAYER_NAME);
+        for (int i = 0; i < AI_COUNT; i++)
+        {
+            var archer = GenerateArcher(i + 1, m_aiModel, RandomAINameManager.GetRandomNameRestricted());
+            m_ai.Add(archer);
+            archer.SceneObject.SetActive(false);
+            archer.GetComponentInChildren<ColourSkin>(true)?.SetSkin(i);
+        }
+    }
+
+    public Archer GenerateArcher(int i, Archer model, string name)
+    {
+        var archer = World.Instantiate(model);
+        archer.Configure(i, name);
+        return archer;
+    }
 
     /// <summary>Forgets the level's islands; the next level's pieces register afresh.</summary>
     public void Clean()
@@ -103,11 +135,18 @@ public class LevelManager : SceneSingleton<LevelManager>
         m_shootingPoints.Clear();
     }
 
-    /// <summary>The archers created by <see cref="CreateArchers"/> are destroyed here.</summary>
-    void DestroyArchers() { }
+    void DestroyArchers()
+    {
+        if (m_player != null) SceneObject.Destroy(m_player.SceneObject);
+        m_player = null;
+        for (int i = 0; i < m_ai.Count; i++)
+            if (m_ai[i] != null) SceneObject.Destroy(m_ai[i].SceneObject);
+        m_ai.Clear();
+    }
 
+    /// <summary>The end virtual camera takes the player's camera mount.</summary>
     void GameplayEvents_GameOver()
     {
-        // The end camera takes the player's camera mount once the player's archer exists.
+        if (m_player.IsAlive()) m_player!.SetCamera(m_endVirtualCamera);
     }
 }

@@ -1,0 +1,311 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Rendering;
+using TQCore;
+using TQCore.UI;
+using TQGameplay;
+using TQHaptics.Haptics;
+
+/// <summary>
+/// One contestant, the player's or a computer's. It stands beside the shooting point of its island and aims
+/// at that island's target. Holding draws the bow (the time held, up to <see cref="FULL_TIME"/>, gives the power
+/// through <see cref="m_shootCurve"/>, the power gives the launch angle); releasing looses an arrow. A hit on
+/// its own target hops it to the next island and earns a point; a hit on the last target wins the race.
+/// </summary>
+public partial class Archer : Component
+{
+    public const float FULL_TIME = 2.0f;
+    public const float MIN_ARROW_SPEED = 30.0f;
+    public const float MAX_ARROW_SPEED = 30.0f;
+    public const float MIN_ARROW_ANGLE = -0.5f;
+    public const float MAX_ARROW_ANGLE = 0.35f;
+    public const float CAMERA_TRANSITION_TIME = 0.8f;
+    public const float HAPTIC_TIME = 0.4f;
+    /// <summary>Side spacing of the six places beside a shooting point.</summary>
+    public const float PLACE_SPACING = 1.2f;
+    /// <summary>Half width of the random side offset of every aim.</summary>
+    public const float AIM_SPREAD = 0.4f;
+
+    public const string ANIM_RAGDOLLDRAWINGBOWINTRO = "RagdollDrawingBowIntro";
+    public const string ANIM_RAGDOLLDRAWINGBOW = "RagdollDrawingBow";
+    public const string ANIM_RAGDOLLDRAWSTART = "RagdollDrawStart";
+    public const string ANIM_RAGDOLLCELEBRATING = "RagdollCelebrating";
+    public const string ANIM_RAGDOLLJUMPUP = "RagdollJumpUp";
+    public const string ANIM_RAGDOLLLANDING = "RagdollLanding";
+    public const string ANIM_ENDCELBRATIONANIM = "EndCelbrationAnim";
+    public const string ANIM_RAGDOLLSLOUDING = "RagdollSlouding";
+
+    // Authored.
+    public bool m_localPlayer;
+    public Arrow? m_arrowModel;
+    public Transform? m_arrowHand;
+    public AnimationCurve? m_shootCurve;
+    public AnimationCurve? m_cameraCurve;
+    public UIAnimator? m_animator;
+    public ParticleSystem? m_dust;
+    public TextLabel3D? m_nameText;
+    public Transform? m_cameraContainer;
+    public SceneObject? m_crown;
+
+    // Run time.
+    public RankedPlayer? m_rankedPlayer;
+    public int m_currentPoint;
+    public int m_index;
+    public bool m_shooting;
+    public float m_drawTimer;
+    public bool m_pulledFirstArrow = true;
+    public bool m_readyToShoot;
+    public bool m_succedTransition;
+    public Arrow? m_currentArrow;
+    public float m_t;
+    public bool m_won;
+    public bool m_gameFinished;
+    public bool m_gameStarted;
+    public SkinnedMeshRenderer? m_skin;
+    public float m_hapticsTimer;
+    public float m_hapticIndex;
+
+    Arrow? m_lastArrow;
+    // Bow recovery after a release, counted down in Update so a shot allocates nothing.
+    float m_recoveryTimer;
+    bool m_recovering;
+
+    // Completion steps, made once so that a hold or a hop hands the animation player no new delegates.
+    Action? m_onIntroFinished, m_onCelebrated, m_onJumpedUp, m_onLanded, m_onStartLanded;
+    Action? m_startLandingCallback;
+
+    public bool IsHopping => m_succedTransition;
+    public bool IsReadyToShoot => m_readyToShoot;
+    public bool IsShooting => m_shooting;
+    public bool HasWon => m_won;
+    public bool IsLocalPlayer => m_localPlayer;
+    public int CurrentPoint => m_currentPoint;
+    public int Index => m_index;
+    public float DrawPower => m_t;
+    /// <summary>The arrow most recently loosed (flying, stuck or already gone).</summary>
+    public Arrow? LastArrow => m_lastArrow;
+
+    protected override void Awake()
+    {
+        m_rankedPlayer = GetComponent<RankedPlayer>();
+        m_pulledFirstArrow = true;
+        GameplayEvents.GameOver += GameplayEvents_GameOver;
+        GameplayEvents.ThreeTwoOne += GameplayEvents_ThreeTwoOne;
+        Ranking.RankingChanged += RankingChanged;
+        m_skin = GetComponentInChildren<SkinnedMeshRenderer>(true);
+
+        m_onIntroFinished = () => m_readyToShoot = true;
+        m_onCelebrated = Celebrated;
+        m_onJumpedUp = JumpedUp;
+        m_onLanded = Landed;
+        m_onStartLanded = StartLanded;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameplayEvents.GameOver -= GameplayEvents_GameOver;
+        GameplayEvents.ThreeTwoOne -= GameplayEvents_ThreeTwoOne;
+        Ranking.RankingChanged -= RankingChanged;
+    }
+
+    public void Configure(int index, string name)
+    {
+        m_index = index;
+        SetPointPosition();
+        m_rankedPlayer?.Init(name, index == 0);
+        if (m_nameText != null) m_nameText.Text = name;
+    }
+
+    /// <summary>Local x of archer <paramref name="index"/> beside its shooting point: 0, -1.2, +1.2, -2.4, +2.4, -3.6.</summary>
+    public static float PlaceOffset(int index)
+    {
+        int k = (index + 1) / 2;
+        float side = index % 2 == 0 ? 1f : -1f;
+        return side * k * PLACE_SPACING;
+    }
+
+    public void SetPointPosition()
+    {
+        var levels = LevelManager.Instance;
+        var sp = levels?.GetShootingPoint(m_currentPoint);
+        var tg = levels?.GetTarget(m_currentPoint);
+        if (sp == null || tg == null) return;
+        Transform.SetParent(sp.Transform, true);
+        Transform.LocalPosition = new Vector3(PlaceOffset(m_index), 0f, 0f);
+        var here = Transform.Position;
+        var there = tg.Transform.Position;
+        var facing = new Vector3(there.X - here.X, 0f, there.Z - here.Z);
+        if (facing.LengthSquared() > 1e-10f) Transform.Rotation = Transform.LookRotation(facing, Vector3.UnitY);
+    }
+
+    public void StartShooting()
+    {
+        if (m_gameFinished) return;
+        m_shooting = true;
+        m_drawTimer = 0f;
+        if (m_pulledFirstArrow)
+        {
+            m_pulledFirstArrow = false;
+            Play(ANIM_RAGDOLLDRAWINGBOWINTRO, m_onIntroFinished);
+        }
+        if (m_localPlayer)
+        {
+            m_hapticsTimer = 0f;
+            m_hapticIndex = 0f;
+            Brisko.TriggerHaptics(HapticsManager.HapticType.MEDIUM);
+        }
+    }
+
+    protected override void Update()
+    {
+        Draw();
+        // After the draw step, so the bow is drawn again from the frame after the recovery ends.
+        if (m_recovering)
+        {
+            m_recoveryTimer -= Time.DeltaTime;
+            if (m_recoveryTimer <= 0f)
+            {
+                m_recovering = false;
+                m_readyToShoot = true;
+            }
+        }
+    }
+
+    void Draw()
+    {
+        if (!m_shooting || !m_gameStarted || !m_readyToShoot || m_succedTransition || m_gameFinished) return;
+        if (m_currentArrow == null && !NockArrow()) return;
+        m_animator?.SetAnimatorSpeed(0f);
+        m_drawTimer = MathF.Min(m_drawTimer + Time.DeltaTime, FULL_TIME);
+        m_t = DrawPowerFor(m_drawTimer);
+        PoseDrawing(m_t);
+        if (m_localPlayer) DrawingPulse();
+    }
+
+    /// <summary>The draw power a hold of <paramref name="drawTime"/> seconds gives through the shoot curve.</summary>
+    public float DrawPowerFor(float drawTime)
+    {
+        float progress = MathF.Min(drawTime, FULL_TIME) / FULL_TIME;
+        return m_shootCurve?.Evaluate(progress) ?? progress;
+    }
+
+    /// <summary>Holds the character in the draw pose of power <paramref name="power"/> (the animator stands still).</summary>
+    public void PoseDrawing(float power) => m_animator?.GetAnimator()?.Play(ANIM_RAGDOLLDRAWINGBOW, 0, power);
+
+    bool NockArrow()
+    {
+        if (m_arrowModel == null || m_arrowHand == null)
+        {
+            Log.Error("Race", "The archer has no arrow template or arrow hand.", this);
+            m_shooting = false;
+            return false;
+        }
+        m_currentArrow = World.Instantiate(m_arrowModel, m_arrowHand);
+        m_currentArrow.Colour(GetSkinColour());
+        return true;
+    }
+
+    // The first pulse comes on the first drawing frame, then ever faster.
+    void DrawingPulse()
+    {
+        m_hapticsTimer -= Time.DeltaTime;
+        if (m_hapticsTimer >= 0f) return;
+        m_hapticsTimer = MathF.Max(HAPTIC_TIME - 0.075f * m_hapticIndex, 0.05f);
+        m_hapticIndex += 1f;
+        Brisko.TriggerHaptics(HapticsManager.HapticType.LIGHT);
+    }
+
+    public void ReleaseShooting()
+    {
+        m_shooting = false;
+        if (!m_succedTransition && !m_gameFinished)
+        {
+            ShootArrow();
+            StartRecovery();
+        }
+        else DropArrow();
+    }
+
+    /// <summary>The bow recovers for 0.2 seconds of game time, during which drawing pauses.</summary>
+    void StartRecovery()
+    {
+        m_readyToShoot = false;
+        m_animator?.SetAnimatorSpeed(1f);
+        m_animator?.GetAnimator()?.CrossFadeInFixedTime(ANIM_RAGDOLLDRAWSTART, 0.2f);
+        m_recoveryTimer = 0.2f;
+        m_recovering = true;
+    }
+
+    void ShootArrow()
+    {
+        if (m_currentArrow == null || !m_gameStarted || m_succedTransition) return;
+        var arrow = m_currentArrow;
+        arrow.Transform.SetParent(Transform.Parent, true);
+        var tg = LevelManager.Instance?.GetTarget(m_currentPoint);
+        if (tg == null) return;
+        var aim = tg.Transform.Position + new Vector3(World.Random.Range(-AIM_SPREAD, AIM_SPREAD), 0f, 0f);
+        var velocity = LaunchVelocity(arrow.Transform.Position, aim, m_t);
+        arrow.Shoot(velocity, this, tg, !m_localPlayer);
+        m_currentArrow = null;
+        m_lastArrow = arrow;
+    }
+
+    /// <summary>The launch velocity from <paramref name="from"/> towards <paramref name="aimPoint"/> at draw power
+    /// <paramref name="power"/>: the power replaces the direction's vertical part before it is normalised again.</summary>
+    public static Vector3 LaunchVelocity(Vector3 from, Vector3 aimPoint, float power)
+    {
+        var d = aimPoint - from;
+        d = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitZ;
+        d.Y = Lerp(MIN_ARROW_ANGLE, MAX_ARROW_ANGLE, power);
+        d = Vector3.Normalize(d);
+        return d * Lerp(MIN_ARROW_SPEED, MAX_ARROW_SPEED, power);
+    }
+
+    static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+
+    void DropArrow()
+    {
+        if (m_currentArrow != null) SceneObject.Destroy(m_currentArrow.SceneObject);
+        m_currentArrow = null;
+    }
+
+    public Material? GetSkinColour() => m_skin?.Material;
+
+    public void SetCamera(SceneObject? camera)
+    {
+        if (camera == null || m_cameraContainer == null) return;
+        camera.Transform.Position = m_cameraContainer.Position;
+        camera.Transform.Rotation = m_cameraContainer.Rotation;
+        camera.Transform.LocalScale = m_cameraContainer.LocalScale;
+    }
+
+    /// <summary>Called by authored animations (the landing's touchdown).</summary>
+    public void TriggerDust() => m_dust?.Play();
+
+    public void RankingChanged()
+    {
+        var players = Ranking.RankedPlayers;
+        bool leader = players.Count > 0 && m_rankedPlayer != null && players[0].SceneObject == SceneObject;
+        m_crown?.SetActive(leader);
+    }
+
+    public void GameplayEvents_ThreeTwoOne() => m_gameStarted = true;
+
+    public void GameplayEvents_GameOver()
+    {
+        m_gameFinished = true;
+        if (!m_won) m_animator?.GetAnimator()?.CrossFade(ANIM_RAGDOLLSLOUDING, 0.2f);
+        m_crown?.SetActive(m_won);
+    }
+
+    void Play(string state, Action? onFinished)
+    {
+        if (m_animator == null)
+        {
+            onFinished?.Invoke();
+            return;
+        }
+        m_animator.PlayAnimation(state, onFinished);
+    }
+}

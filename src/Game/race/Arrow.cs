@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+
+/// <summary>
+/// The projectile an archer looses. It flies a simple ballistic path of its own (the physics only reports its
+/// trigger contacts): constant launch velocity, constant downward acceleration, pointing along its velocity.
+/// The first contact ends the flight; a fall below <see cref="KILL_HEIGHT"/> destroys it.
+/// </summary>
+public class Arrow : Component, ITriggerEnterHandler
+{
+    /// <summary>Object layer of arrows: arrows never stop on one another.</summary>
+    public const int ARROW_LAYER = 8;
+    public const float KILL_HEIGHT = -5f;
+    const string TARGET_TAG = "Target";
+
+    public ParticleSystem? m_dust;
+    public ParticleSystem? m_stars;
+    public SceneObject? m_trail;
+    public MeshRenderer[] m_tail = Array.Empty<MeshRenderer>();
+    public TrailRenderer? m_trailRenderer;
+
+    public bool m_AiArrow;
+    public Target? m_target;
+    public float ARROW_GRAVITY = -9.8f;
+    public Rigidbody? m_rigidBody;
+    public Vector3 m_speed;
+    public bool m_flying;
+    public Archer? m_shooter;
+
+    bool m_hitOwnTarget;
+    Collider? m_stuckIn;
+
+    public bool IsFlying => m_flying;
+    /// <summary>The flight ended on the target it was aimed at.</summary>
+    public bool HitOwnTarget => m_hitOwnTarget;
+    /// <summary>What the arrow stopped in; none while nocked, flying or after falling away.</summary>
+    public Collider? StuckIn => m_stuckIn;
+    public Target? AimedTarget => m_target;
+
+    protected override void Awake() => m_rigidBody = GetComponent<Rigidbody>();
+
+    public void Colour(Material? mat)
+    {
+        if (mat == null) return;
+        for (int i = 0; i < m_tail.Length; i++)
+            if (m_tail[i] != null) m_tail[i].Material = mat;
+        if (m_trailRenderer != null) m_trailRenderer.StartColor = mat.MainColor;
+    }
+
+    public void Shoot(Vector3 initialSpeed, Archer? shooter, Target? target, bool isAi)
+    {
+        m_speed = initialSpeed;
+        m_shooter = shooter;
+        m_target = target;
+        m_flying = true;
+        m_AiArrow = isAi;
+        // A trail dragged behind the nocked arrow would streak from the hand's past positions.
+        m_trailRenderer?.Clear();
+    }
+
+    public void ParabolicUpdate() => m_speed.Y += ARROW_GRAVITY * Time.DeltaTime;
+
+    protected override void Update()
+    {
+        if (!m_flying) return;
+        ParabolicUpdate();
+        if (m_speed.LengthSquared() > 1e-12f) Transform.Up = -m_speed;
+        Transform.Position += m_speed * Time.DeltaTime;
+        if (Transform.Position.Y < KILL_HEIGHT)
+        {
+            m_flying = false;
+            if (m_AiArrow) ReportDistance();
+            SceneObject.Destroy(SceneObject);
+        }
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        // Arrows pass through one another (their own collision layer).
+        if (other.SceneObject.Layer == ARROW_LAYER) return;
+        if (!m_flying) return;
+        m_flying = false;
+        StopAtContact();
+
+        if (other.CompareTag(TARGET_TAG))
+        {
+            var hit = other.GetComponent<Target>();
+            if (hit != null && hit == m_target)
+            {
+                m_hitOwnTarget = true;
+                m_stuckIn = other;
+                if (m_shooter.IsAlive()) m_shooter!.HitTarget(hit);
+                PlayEffect(m_stars);
+            }
+            else m_stuckIn = other; // another island's target: it hangs where it touched
+        }
+        else
+        {
+            Transform.SetParent(other.Transform.Parent, true);
+            m_stuckIn = other;
+            PlayEffect(m_dust);
+        }
+
+        if (m_AiArrow) ReportDistance();
+        if (m_trail != null) m_trail.SetActive(false);
+    }
+
+    // The contact began somewhere on this step's path; stick there rather than where the frame left the tip.
+    // A stuck arrow leaves the physics: nothing can touch it any more.
+    void StopAtContact()
+    {
+        var collider = GetComponentInChildren<Collider>();
+        if (collider == null) return;
+        var physics = World.FindSystem<PhysicsWorld>();
+        if (physics != null && physics.TryGetContactPosition(collider, out var contact))
+            Transform.Position += contact - collider.Transform.Position;
+        collider.Enabled = false;
+        if (m_rigidBody != null) m_rigidBody.Enabled = false;
+    }
+
+    static void PlayEffect(ParticleSystem? effect)
+    {
+        if (effect == null) return;
+        effect.SceneObject.SetActive(true);
+        effect.Play();
+    }
+
+    void ReportDistance()
+    {
+        if (!m_shooter.IsAlive() || m_target == null) return;
+        float distance = m_target.Transform.Position.Z - Transform.Position.Z;
+        m_shooter!.GetComponent<AIControl>()?.ArrowDistanceForAI(distance);
+    }
+}

@@ -1,0 +1,8 @@
+using Engine;
+
+namespace TQGameplay;
+
+/// <summary>Base of palette data assets.</summary>
+public class SimplePaletteScriptable : Asset
+{
+}
