@@ -13,7 +13,7 @@ public static class EnvironmentColors
     public static readonly Color AmbientSky = new(0.52f, 0.58f, 0.7f);
     public static readonly Color AmbientGround = new(0.36f, 0.34f, 0.32f);
 
-    public static readonly Color Grass = new(0.45f, 0.8f, 0.28f);
+    public static readonly Color Grass = new(0.43f, 0.76f, 0.27f);
     public static readonly Color Earth = new(0.56f, 0.38f, 0.24f);
     public static readonly Color Rock = new(0.62f, 0.63f, 0.66f);
     public static readonly Color Trunk = new(0.47f, 0.31f, 0.18f);

@@ -19,13 +19,14 @@ public static class EnvironmentContent
     public static readonly Vector3 CameraStart = new(0, 6, -9);
     public const float CameraPitch = 22f;
 
-    // The sea is a faceted patch that follows the camera and reaches past the haze's end wherever the
-    // camera looks; beyond it the haze and the sky's horizon colour are the same, so no edge shows.
-    const float SeaCell = 7f;
-    const int SeaPatternCells = 8;
-    const int SeaCellsX = 32;      // 224 units across
-    const int SeaCellsZ = 48;      // from 6 cells behind the camera to about 290 ahead
-    const int SeaCellsBehind = 6;
+    // The sea is a faceted patch that follows the camera, with a plain border out to the horizon. The patch
+    // reaches far enough ahead that its edge lies in the haze, where the border's colour matches it.
+    const float SeaCell = 4f;
+    const int SeaPatternCells = 14;   // the pattern repeats every 56 units
+    const int SeaCellsX = 38;         // 152 units across
+    const int SeaCellsZ = 53;         // from 11 cells behind the camera to about 170 ahead
+    const int SeaCellsBehind = 11;
+    const float SeaBorder = 2000f;
 
     public static EnvironmentObjects Build()
     {
@@ -55,7 +56,7 @@ public static class EnvironmentContent
         sunObj.Transform.EulerAngles = new Vector3(50, -30, 0);
         var sun = sunObj.AddComponent<DirectionalLight>();
         sun.Color = EnvironmentColors.Sun;
-        sun.Intensity = 0.85f;
+        sun.Intensity = 0.8f;
 
         var sea = new SceneObject("Sea");
         sea.Transform.Position = new Vector3(0, SeaLevel, 0);
@@ -69,11 +70,12 @@ public static class EnvironmentContent
     }
 
     /// <summary>A flat sea of triangles whose blues vary a little, in a pattern that repeats every
-    /// <see cref="SeaPatternCells"/> cells so the sea can be moved by whole repeats.</summary>
+    /// <see cref="SeaPatternCells"/> cells so the sea can be moved by whole repeats, bordered by plain sea.</summary>
     public static Mesh SeaMesh()
     {
         var w = new MeshWriter();
         float x0 = -SeaCellsX * SeaCell / 2, z0 = -SeaCellsBehind * SeaCell;
+        float x1 = x0 + SeaCellsX * SeaCell, z1 = z0 + SeaCellsZ * SeaCell;
         for (int i = 0; i < SeaCellsX; i++)
         for (int j = 0; j < SeaCellsZ; j++)
         {
@@ -85,8 +87,16 @@ public static class EnvironmentContent
             w.AddTriangleFacing(a, b, c, Vector3.UnitY, Shade(pi, pj, 0));
             w.AddTriangleFacing(a, c, d, Vector3.UnitY, Shade(pi, pj, 1));
         }
+        var plain = Color.Lerp(EnvironmentColors.Sea, EnvironmentColors.SeaLight, 0.3f);
+        Flat(w, -SeaBorder, x0, -SeaBorder, SeaBorder, plain);
+        Flat(w, x1, SeaBorder, -SeaBorder, SeaBorder, plain);
+        Flat(w, x0, x1, z1, SeaBorder, plain);
+        Flat(w, x0, x1, -SeaBorder, z0, plain);
         return w.ToMesh("Sea");
     }
+
+    static void Flat(MeshWriter w, float xMin, float xMax, float zMin, float zMax, Color color) =>
+        w.AddQuadFacing(new Vector3(xMin, 0, zMin), new Vector3(xMax, 0, zMin), new Vector3(xMax, 0, zMax), new Vector3(xMin, 0, zMax), Vector3.UnitY, color);
 
     static Color Shade(int i, int j, int half)
     {
