@@ -1,0 +1,185 @@
+using Raylib_cs;
+
+namespace Engine.Desktop.Text;
+
+/// <summary>One glyph of a face, in em units and atlas pixels.</summary>
+internal struct SdfGlyph
+{
+    public bool Present;
+    public float AdvanceEm;
+    /// <summary>Left and top of the glyph's padded box from the pen position and the line top, in em.</summary>
+    public float LeftEm, TopEm;
+    public float WidthEm, HeightEm;
+    /// <summary>The padded box in the atlas, in pixels.</summary>
+    public Rectangle Source;
+}
+
+/// <summary>
+/// A font face rasterised once into a signed-distance atlas, so one texture draws text crisply from small captions
+/// to large headings, with outlines of up to about a fifth of an em drawn by the shader. <see cref="Prepare"/> does
+/// the CPU work and may run on any thread; <see cref="Upload"/> makes the texture and needs the window's thread.
+/// </summary>
+internal sealed unsafe class SdfFace : IDisposable
+{
+    /// <summary>Rasterising height (ascender to descender) in pixels, and how much the atlas is reduced from it.</summary>
+    const int RasterHeight = 160;
+    const int Downsample = 2;
+    /// <summary>Padding around each glyph at rasterising resolution (a multiple of the reduction): the field's reach.</summary>
+    const int RasterPad = 24;
+    const int AtlasWidth = 2048;
+    const int DirectCount = 0x250;
+
+    readonly SdfGlyph[] m_direct = new SdfGlyph[DirectCount];
+    readonly Dictionary<int, SdfGlyph> m_extra = new();
+    byte[]? m_pixels;
+    int m_atlasHeight;
+
+    public Texture2D Atlas { get; private set; }
+    public FontFileInfo Info { get; }
+    /// <summary>One em in atlas pixels.</summary>
+    public float EmPixels { get; }
+    /// <summary>The field's reach on each side of the outline, in em.</summary>
+    public float SpreadEm { get; }
+    public string Name { get; }
+
+    SdfFace(string name, FontFileInfo info)
+    {
+        Name = name;
+        Info = info;
+        EmPixels = RasterHeight / (float)Downsample / info.HeightEm;
+        SpreadEm = RasterPad / (float)Downsample / EmPixels;
+    }
+
+    /// <summary>Reads, rasterises and packs a face; null (with one log line) when the file is missing or unreadable.</summary>
+    public static SdfFace? Prepare(string path, int[] codepoints)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Text", $"Cannot read font '{path}': {e.Message}");
+            return null;
+        }
+        if (!FontFileInfo.TryRead(data, out var info))
+        {
+            Log.Error("Text", $"'{path}' is not a font file this host can read.");
+            return null;
+        }
+        var face = new SdfFace(Path.GetFileNameWithoutExtension(path), info);
+        return face.Build(data, codepoints) ? face : null;
+    }
+
+    bool Build(byte[] data, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, RasterHeight, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null)
+        {
+            Log.Error("Text", $"Font '{Name}' gave no glyphs.");
+            return false;
+        }
+
+        int count = codepoints.Length;
+        var fields = new byte[count][];
+        var sizes = new (int W, int H)[count];
+        var raster = new (int OffsetX, int OffsetY, int Advance, int Value)[count];
+        var coverages = new byte[count][];
+        for (int i = 0; i < count; i++)
+        {
+            var g = glyphs[i];
+            raster[i] = (g.OffsetX, g.OffsetY, g.AdvanceX, g.Value);
+            int n = g.Image.Width * g.Image.Height;
+            coverages[i] = n > 0 && g.Image.Data != null ? new ReadOnlySpan<byte>(g.Image.Data, n).ToArray() : Array.Empty<byte>();
+            sizes[i] = (g.Image.Width, g.Image.Height);
+        }
+        Raylib.UnloadFontData(glyphs, count);
+
+        Parallel.For(0, count, () => new DistanceField.Scratch(), (i, _, scratch) =>
+        {
+            var (w, h) = sizes[i];
+            fields[i] = DistanceField.Build(coverages[i], w, h, RasterPad, Downsample, scratch, out int ow, out int oh);
+            sizes[i] = (ow, oh);
+            return scratch;
+        }, static _ => { });
+
+        // Shelf packing, tallest first, one pixel apart.
+        var order = new int[count];
+        for (int i = 0; i < count; i++) order[i] = i;
+        Array.Sort(order, (a, b) => sizes[b].H.CompareTo(sizes[a].H));
+        var place = new (int X, int Y)[count];
+        int x = 0, y = 0, shelf = 0;
+        foreach (int i in order)
+        {
+            var (w, h) = sizes[i];
+            if (x + w > AtlasWidth) { x = 0; y += shelf + 1; shelf = 0; }
+            place[i] = (x, y);
+            x += w + 1;
+            shelf = Math.Max(shelf, h);
+        }
+        m_atlasHeight = y + shelf;
+        m_pixels = new byte[AtlasWidth * m_atlasHeight];
+        for (int i = 0; i < count; i++)
+        {
+            var (w, h) = sizes[i];
+            var (px, py) = place[i];
+            for (int row = 0; row < h; row++)
+                fields[i].AsSpan(row * w, w).CopyTo(m_pixels.AsSpan((py + row) * AtlasWidth + px, w));
+        }
+
+        float toEm = 1f / (Downsample * EmPixels); // rasterising pixels to em
+        for (int i = 0; i < count; i++)
+        {
+            var (offsetX, offsetY, advance, value) = raster[i];
+            var (w, h) = sizes[i];
+            var (px, py) = place[i];
+            var glyph = new SdfGlyph
+            {
+                Present = true,
+                AdvanceEm = advance * toEm,
+                LeftEm = (offsetX - RasterPad) * toEm,
+                TopEm = (offsetY - RasterPad) * toEm,
+                WidthEm = w / EmPixels,
+                HeightEm = h / EmPixels,
+                Source = new Rectangle(px, py, w, h),
+            };
+            int cp = value != 0 ? value : codepoints[i];
+            if (cp >= 0 && cp < DirectCount) m_direct[cp] = glyph;
+            else m_extra[cp] = glyph;
+        }
+        return true;
+    }
+
+    /// <summary>Makes the atlas texture (mipmapped, trilinear) from the prepared field.</summary>
+    public void Upload()
+    {
+        if (m_pixels == null) return;
+        int size = m_pixels.Length;
+        var pixels = (byte*)Raylib.MemAlloc((uint)size);   // freed by UnloadImage
+        m_pixels.AsSpan().CopyTo(new Span<byte>(pixels, size));
+        var image = new Image { Data = pixels, Width = AtlasWidth, Height = m_atlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Atlas = texture;
+        m_pixels = null;
+    }
+
+    public bool TryGet(char c, out SdfGlyph glyph)
+    {
+        if (c < DirectCount)
+        {
+            glyph = m_direct[c];
+            return glyph.Present;
+        }
+        return m_extra.TryGetValue(c, out glyph);
+    }
+
+    public void Dispose()
+    {
+        if (Atlas.Id != 0) Raylib.UnloadTexture(Atlas);
+        Atlas = default;
+    }
+}
