@@ -45,6 +45,25 @@ public sealed class RectTransform : Component
         get { UiLayout.Resolve(SceneObject, out _, out var canvas); return canvas; }
     }
 
+    /// <summary>Whether a screen point (pixels, bottom-left origin) falls on the drawn rectangle.</summary>
+    public bool ContainsScreenPoint(Vector2 pixels)
+    {
+        UiLayout.Resolve(SceneObject, out var p, out var canvas);
+        return canvas != null && p.Drawn.Contains(canvas.ScreenToCanvas(pixels));
+    }
+
+    /// <summary>A screen point (pixels, bottom-left origin) in this element's own units, measured from its pivot
+    /// (undoing the Transform offsets and scales above it); false when the element is on no canvas.</summary>
+    public bool ScreenToLocalPoint(Vector2 pixels, out Vector2 local)
+    {
+        local = default;
+        if (!UiLayout.Resolve(SceneObject, out var p, out var canvas) || canvas == null) return false;
+        if (p.Scale.X == 0f || p.Scale.Y == 0f) return false;
+        var inLayout = (canvas.ScreenToCanvas(pixels) - p.Offset) / p.Scale;
+        local = inLayout - (p.Layout.Min + p.Layout.Size * m_pivot);
+        return true;
+    }
+
     /// <summary>The rectangle these settings give inside a parent rectangle.</summary>
     public static Rect Place(Rect parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {

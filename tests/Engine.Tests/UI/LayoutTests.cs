@@ -66,6 +66,22 @@ public sealed class LayoutTests : UiFixture
     }
 
     [Fact]
+    public void ScreenPointsMapThroughTheScalerAndTransformsIntoAnElement()
+    {
+        World.Input.ScreenSize = new Vector2(540, 960);   // half the reference: two canvas units a pixel
+        var panel = RectTransform.Create("Panel", Canvas.Transform).SetCentered(new Vector2(200, 100));
+        panel.Transform.LocalPosition = new Vector3(40, 0, 0);
+        panel.Transform.LocalScale = new Vector3(2, 2, 1);
+
+        // Pixel (300, 505) is canvas (600, 1010): 20 right of and 50 above the moved centre (580, 960), halved.
+        Assert.True(panel.ScreenToLocalPoint(new Vector2(300, 505), out var local));
+        Assert.Equal(new Vector2(10, 25), local);
+        // Drawn from x 380 to 780 in canvas units: 190 to 390 pixels.
+        Assert.True(panel.ContainsScreenPoint(new Vector2(389, 480)));
+        Assert.False(panel.ContainsScreenPoint(new Vector2(392, 480)));
+    }
+
+    [Fact]
     public void VerticalGroupStacksActiveChildrenFromTheTop()
     {
         var list = RectTransform.Create("List", Canvas.Transform).SetAnchored(Vector2.Zero, Vector2.Zero, new Vector2(400, 1000));
