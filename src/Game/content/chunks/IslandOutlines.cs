@@ -3,222 +3,294 @@ using System.Numerics;
 namespace Game.Content.Chunks;
 
 /// <summary>
-/// Island plans in the x-z plane (x across the course, z along it), counter-clockwise seen from above,
-/// starting at the island's near end (z = 0) and reaching to z = length. Every plan is at least
-/// <see cref="MinStandingWidth"/> wide near its start, where the six archers stand.
+/// The plans of the fifteen island families, each <c>width</c> across (x) and <c>length</c> along the
+/// course (z from 0 at the near end). Every plan is built so that it cannot cross itself: either as a band
+/// (a left and a right shore along z) or as a shape seen from its centre (one shore point per direction).
+/// The variant number nudges proportions so that islands of one family differ.
 /// </summary>
 public static class IslandOutlines
 {
-    public const float MinStandingWidth = 9.6f;
-
-    /// <summary>The plan of a family; the variant number only varies proportions a little.</summary>
-    public static List<Vector2> For(string family, float length, float width, int variant)
+    public static readonly string[] Families =
     {
-        return family switch
-        {
-            "ChunkyS" => ChunkyS(length, width),
-            "CurvedShape-01" => Curved(length, width, 0.18f + 0.04f * variant),
-            "Double Circle" => DoubleCircle(length, width),
-            "Doughnut" => Ellipse(length, width, 28),
-            "Hourgalss" => Hourglass(length, width),
-            "LilyPad" => LilyPad(length, width),
-            "Oval" => Ellipse(length, width * 0.9f, 24),
-            "Pill" => Pill(length, width),
-            "RectangleShape-01" => Rounded(Rect(length, width), 0.8f),
-            "RectangleShape-02" => Rounded(Rect(length, width * 0.85f), 1.6f),
-            "RectangleShape-03" => Rounded(Stepped(length, width), 0.6f),
-            "Shape-01" => Blob(length, width, 3, 0.12f, 0.3f),
-            "Shape-02" => Blob(length, width, 5, 0.08f, 1.1f),
-            "Shape-03" => Kite(length, width),
-            "Star" => Star(length, width),
-            "Triangle" => Triangle(length, width),
-            _ => Ellipse(length, width, 20),
-        };
+        "ChunkyS", "CurvedShape-01", "Double Circle", "Doughnut", "Hourgalss", "LilyPad", "Oval", "Pill",
+        "RectangleShape-01", "RectangleShape-02", "RectangleShape-03", "Shape-01", "Shape-02", "Shape-03",
+        "Star", "Triangle",
+    };
+
+    public static IslandPlan For(string family, float length, float width, int variant)
+    {
+        var plan = Shape(family, length, width, variant);
+        float nearZ = float.MaxValue;
+        foreach (var p in plan.Outline) nearZ = MathF.Min(nearZ, p.Y);
+        if (MathF.Abs(nearZ) < 1e-5f) return plan;
+        // Softened corners move the near end off z = 0: move the plan back onto it.
+        return new IslandPlan(Shifted(plan.Outline, -nearZ), plan.Pond == null ? null : Shifted(plan.Pond, -nearZ));
     }
 
-    /// <summary>The pond of a doughnut island, inside its outline.</summary>
-    public static List<Vector2> DoughnutHole(float length, float width)
+    static List<Vector2> Shifted(IReadOnlyList<Vector2> ring, float dz)
     {
-        var hole = Ellipse(length * 0.42f, width * 0.36f, 20);
-        // Centre the pond past the standing area, clockwise as a hole.
-        var shifted = new List<Vector2>(hole.Count);
-        for (int i = hole.Count - 1; i >= 0; i--) shifted.Add(hole[i] + new Vector2(0, length * 0.58f - length * 0.21f));
-        return shifted;
+        var result = new List<Vector2>(ring.Count);
+        foreach (var p in ring) result.Add(p + new Vector2(0, dz));
+        return result;
     }
 
-    static List<Vector2> Ellipse(float length, float width, int segments)
+    static IslandPlan Shape(string family, float length, float width, int variant)
     {
-        var pts = new List<Vector2>(segments);
-        for (int i = 0; i < segments; i++)
+        // Odd variants lean one way, even ones the other, so neighbouring islands of a family do not match.
+        float side = variant % 2 == 0 ? -1f : 1f;
+        switch (family)
         {
-            // Start at the near end (angle pointing to -z) and go counter-clockwise seen from above (+y).
-            float a = -MathF.PI / 2 + i * MathF.Tau / segments;
-            pts.Add(new Vector2(MathF.Cos(a) * width / 2, length / 2 + MathF.Sin(a) * length / 2));
+            case "ChunkyS": return new IslandPlan(ChunkyS(length, width, 0.18f + 0.015f * variant));
+            case "CurvedShape-01": return new IslandPlan(Curved(length, width, side * (0.1f + 0.035f * variant)));
+            case "Double Circle": return new IslandPlan(DoubleCircle(length, width, 0.36f + 0.02f * variant));
+            case "Doughnut": return new IslandPlan(Ellipse(length, width, 30), DoughnutPond(length, width, variant));
+            case "Hourgalss": return new IslandPlan(Hourglass(length, width, 0.27f + 0.005f * variant));
+            case "LilyPad": return new IslandPlan(LilyPad(length, width, side));
+            case "Oval": return new IslandPlan(Ellipse(length, width * 0.9f, 26));
+            case "Pill": return new IslandPlan(Pill(length, width * 0.86f));
+            case "RectangleShape-01": return new IslandPlan(Rounded(Rect(length, width), 0.9f));
+            case "RectangleShape-02": return new IslandPlan(Rounded(NarrowingRect(length, width, side), 0.8f));
+            case "RectangleShape-03": return new IslandPlan(Rounded(Stepped(length, width, side), 0.7f));
+            case "Shape-01": return new IslandPlan(Blob(length, width, 3, 0.13f, 0.3f + 0.4f * variant, 5, 0.05f));
+            case "Shape-02": return new IslandPlan(Blob(length, width, 5, 0.08f, 1.1f + 0.3f * variant, 2, -0.07f));
+            case "Shape-03": return new IslandPlan(Rounded(Kite(length, width, side), 1.4f));
+            case "Star": return new IslandPlan(Star(length, width));
+            case "Triangle": return new IslandPlan(Rounded(Triangle(length, width), 1.2f));
+            default: return new IslandPlan(Ellipse(length, width, 24));
+        }
+    }
+
+    // ---- bands: a centre line and a half width along z ----
+
+    /// <summary>
+    /// Right shore going out, left shore coming back: counter-clockwise in (x, z). Samples crowd towards the
+    /// ends, where rounded caps bend fastest; an end of zero width becomes a single point.
+    /// </summary>
+    static List<Vector2> Band(float length, int samples, Func<float, float> centre, Func<float, float> halfWidth)
+    {
+        var right = new List<Vector2>(samples + 1);
+        var left = new List<Vector2>(samples + 1);
+        for (int i = 0; i <= samples; i++)
+        {
+            float t = (1 - MathF.Cos(MathF.PI * i / samples)) / 2;
+            float c = centre(t), h = halfWidth(t);
+            if (h < 0.05f)
+            {
+                right.Add(new Vector2(c, t * length));
+                left.Add(new Vector2(float.NaN, 0)); // same point: added once below
+                continue;
+            }
+            right.Add(new Vector2(c + h, t * length));
+            left.Add(new Vector2(c - h, t * length));
+        }
+        var pts = new List<Vector2>(right);
+        for (int i = left.Count - 1; i >= 0; i--)
+            if (!float.IsNaN(left[i].X)) pts.Add(left[i]);
+        return pts;
+    }
+
+    /// <summary>Rounds both ends of a band with caps of <paramref name="radius"/> (in z).</summary>
+    static float Cap(float t, float length, float radius)
+    {
+        float d = MathF.Min(t, 1 - t) * length;
+        if (d >= radius) return 1;
+        float u = (radius - d) / radius;
+        return MathF.Sqrt(MathF.Max(0, 1 - u * u));
+    }
+
+    static List<Vector2> ChunkyS(float length, float width, float swing)
+    {
+        // Swings left first, as the archers stand left of the centre line; fat ends, a thinner bend between.
+        // The first few units bend only gently, so there is room to stand however short the island.
+        return Band(length, 30,
+            t => -MathF.Sin(t * MathF.Tau) * width * swing * MathF.Min(1, MathF.Pow(t * length / 5f, 2)),
+            t => width * (0.3f + 0.08f * MathF.Cos(t * MathF.Tau)) * Cap(t, length, 2.6f));
+    }
+
+    static List<Vector2> Curved(float length, float width, float bend)
+    {
+        return Band(length, 24,
+            t => MathF.Sin(t * MathF.PI) * width * bend,
+            t => width * 0.5f * (0.94f - 0.3f * t) * Cap(t, length, 2.2f));
+    }
+
+    static List<Vector2> DoubleCircle(float length, float width, float secondRatio)
+    {
+        float r1 = width / 2, r2 = width * secondRatio;
+        float z1 = r1, z2 = length - r2;
+        float neck = width * 0.22f;
+        return Band(length, 36, _ => 0, t =>
+        {
+            float z = t * length;
+            float h = MathF.Max(Disc(z, z1, r1), Disc(z, z2, r2));
+            // A sand bar joins discs that do not meet.
+            if (z > z1 && z < z2) h = MathF.Max(h, neck);
+            return h;
+        });
+    }
+
+    static float Disc(float z, float centre, float radius)
+    {
+        float d = z - centre;
+        return d * d >= radius * radius ? 0 : MathF.Sqrt(radius * radius - d * d);
+    }
+
+    static List<Vector2> Hourglass(float length, float width, float lobeLength)
+    {
+        float a = length * lobeLength;
+        float c1 = a, c2 = length - a;
+        return Band(length, 36, _ => 0, t =>
+        {
+            float z = t * length;
+            float h = MathF.Max(Lobe(z, c1, a), Lobe(z, c2, a));
+            // The waist never closes: a plan pinched to a point would touch itself.
+            if (z > c1 && z < c2) h = MathF.Max(h, 0.36f);
+            return width * 0.5f * h;
+        });
+    }
+
+    static float Lobe(float z, float centre, float halfLength)
+    {
+        float d = (z - centre) / halfLength;
+        return d * d >= 1 ? 0 : MathF.Sqrt(1 - d * d);
+    }
+
+    static List<Vector2> Pill(float length, float width)
+    {
+        float r = width / 2;
+        return Band(length, 28, _ => 0, t => r * Cap(t, length, r));
+    }
+
+    // ---- shapes around a centre: one shore point per direction ----
+
+    /// <summary>
+    /// Points at evenly spaced angles round (0, length / 2), counter-clockwise in (x, z), at
+    /// <paramref name="radius"/>(angle) times the half sizes; then moved so the near end is at z = 0.
+    /// </summary>
+    static List<Vector2> Radial(float length, float width, int samples, Func<float, float> radius)
+    {
+        var pts = new List<Vector2>(samples);
+        float minZ = float.MaxValue;
+        for (int i = 0; i < samples; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.Tau / samples;
+            float k = radius(a);
+            var p = new Vector2(MathF.Cos(a) * width / 2 * k, length / 2 + MathF.Sin(a) * length / 2 * k);
+            minZ = MathF.Min(minZ, p.Y);
+            pts.Add(p);
+        }
+        for (int i = 0; i < pts.Count; i++) pts[i] -= new Vector2(0, minZ);
+        return pts;
+    }
+
+    static List<Vector2> Ellipse(float length, float width, int samples) => Radial(length, width, samples, _ => 1);
+
+    static List<Vector2> DoughnutPond(float length, float width, int variant)
+    {
+        float rz = length * 0.19f, rx = width * (0.17f + 0.01f * variant);
+        float cz = length * 0.6f, cx = (variant % 2 == 0 ? -0.4f : 0.4f);
+        var pts = new List<Vector2>(18);
+        for (int i = 0; i < 18; i++)
+        {
+            float a = i * MathF.Tau / 18;
+            pts.Add(new Vector2(cx + MathF.Cos(a) * rx, cz + MathF.Sin(a) * rz));
         }
         return pts;
     }
+
+    static List<Vector2> LilyPad(float length, float width, float side)
+    {
+        // A round pad with a wedge cut from its rim towards the centre, on the far quarter off the arrows' line.
+        float notch = MathF.PI / 2 - side * 0.95f;
+        const float halfWedge = 0.2f;
+        return Radial(length, width, 32, a =>
+        {
+            float d = MathF.Abs(Wrap(a - notch));
+            return d < halfWedge ? 0.2f + 0.8f * (d / halfWedge) * (d / halfWedge) : 1;
+        });
+    }
+
+    static List<Vector2> Blob(float length, float width, int lobes, float amount, float phase, int ripples, float rippleAmount)
+    {
+        return Radial(length, width, 34, a => 1 + amount * MathF.Sin(lobes * a + phase) + rippleAmount * MathF.Sin(ripples * a + 2 * phase));
+    }
+
+    static List<Vector2> Star(float length, float width)
+    {
+        // Five points, one towards the target; the body between the two near points is where the archers stand.
+        var pts = new List<Vector2>(10);
+        float minZ = float.MaxValue;
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.PI / 5;
+            float k = i % 2 == 0 ? 1f : 0.58f;
+            var p = new Vector2(MathF.Cos(a) * width * 0.55f * k, MathF.Sin(a) * length / 2 * k);
+            minZ = MathF.Min(minZ, p.Y);
+            pts.Add(p);
+        }
+        for (int i = 0; i < pts.Count; i++) pts[i] -= new Vector2(0, minZ);
+        return Rounded(pts, 0.5f);
+    }
+
+    static float Wrap(float a)
+    {
+        while (a > MathF.PI) a -= MathF.Tau;
+        while (a < -MathF.PI) a += MathF.Tau;
+        return a;
+    }
+
+    // ---- corner plans ----
 
     static List<Vector2> Rect(float length, float width) => new()
     {
         new(-width / 2, 0), new(width / 2, 0), new(width / 2, length), new(-width / 2, length),
     };
 
-    static List<Vector2> Stepped(float length, float width) => new()
+    /// <summary>A broad near part where the archers stand and a narrower far part off to one side.</summary>
+    static List<Vector2> NarrowingRect(float length, float width, float side)
     {
-        new(-width / 2, 0), new(width / 2, 0), new(width / 2, length * 0.55f), new(width * 0.3f, length * 0.55f),
-        new(width * 0.3f, length), new(-width * 0.35f, length), new(-width * 0.35f, length * 0.4f), new(-width / 2, length * 0.4f),
-    };
-
-    static List<Vector2> Pill(float length, float width)
-    {
-        var pts = new List<Vector2>();
-        float r = width / 2;
-        int n = 8;
-        for (int i = 0; i <= n; i++)
+        float split = length * 0.42f;
+        float a = side > 0 ? -0.34f : -0.4f, b = side > 0 ? 0.4f : 0.3f;
+        return new()
         {
-            float a = MathF.PI + i * MathF.PI / n; // near cap, from -x round through -z to +x
-            pts.Add(new Vector2(MathF.Cos(a) * r, r + MathF.Sin(a) * r));
-        }
-        for (int i = 0; i <= n; i++)
-        {
-            float a = i * MathF.PI / n; // far cap, from +x round through +z to -x
-            pts.Add(new Vector2(MathF.Cos(a) * r, length - r + MathF.Sin(a) * r));
-        }
-        return pts;
+            new(-width / 2, 0), new(width / 2, 0), new(width / 2, split), new(width * b, split + 1.2f),
+            new(width * b, length), new(width * a, length), new(width * a, split + 1.2f), new(-width / 2, split),
+        };
     }
 
-    static List<Vector2> DoubleCircle(float length, float width)
+    static List<Vector2> Stepped(float length, float width, float side)
     {
-        // Two discs joined by a neck: sample a radius function around the combined shape.
-        var pts = new List<Vector2>();
-        float r1 = width / 2, r2 = width * 0.42f;
-        float c1 = r1, c2 = length - r2;
-        int n = 14;
-        for (int i = 0; i <= n; i++)
+        var pts = new List<Vector2>
         {
-            float a = MathF.PI + i * MathF.PI / n;
-            pts.Add(new Vector2(MathF.Cos(a) * r1, c1 + MathF.Sin(a) * r1));
-        }
-        pts.Add(new Vector2(r1 * 0.55f, (c1 + c2) / 2));
-        for (int i = 0; i <= n; i++)
-        {
-            float a = i * MathF.PI / n;
-            pts.Add(new Vector2(MathF.Cos(a) * r2, c2 + MathF.Sin(a) * r2));
-        }
-        pts.Add(new Vector2(-r1 * 0.55f, (c1 + c2) / 2));
-        return pts;
+            new(-width / 2, 0), new(width / 2, 0), new(width / 2, length * 0.55f), new(width * 0.3f, length * 0.55f),
+            new(width * 0.3f, length), new(-width * 0.35f, length), new(-width * 0.35f, length * 0.4f), new(-width / 2, length * 0.4f),
+        };
+        if (side > 0) return pts;
+        // The mirror image, walked backwards to stay counter-clockwise.
+        var mirrored = new List<Vector2>(pts.Count);
+        for (int i = pts.Count - 1; i >= 0; i--) mirrored.Add(new Vector2(-pts[i].X, pts[i].Y));
+        return mirrored;
     }
 
-    static List<Vector2> Hourglass(float length, float width)
+    static List<Vector2> Kite(float length, float width, float side)
     {
-        var pts = new List<Vector2>();
-        int n = 24;
-        for (int i = 0; i < n; i++)
+        var pts = new List<Vector2>
         {
-            float a = -MathF.PI / 2 + i * MathF.Tau / n;
-            float z = MathF.Sin(a); // -1 near end, +1 far end
-            // Full width at the lobes (|z| around 0.6), pinched at the waist (z = 0).
-            float waist = 0.6f + 0.4f * MathF.Min(1f, MathF.Abs(z) / 0.6f);
-            pts.Add(new Vector2(MathF.Cos(a) * width / 2 * waist * 1.15f, length / 2 + z * length / 2));
-        }
-        return pts;
+            new(-width * 0.48f, 0), new(width * 0.5f, 0), new(width * 0.56f, length * 0.42f), new(width * 0.22f, length),
+            new(-width * 0.3f, length * 0.9f), new(-width * 0.58f, length * 0.36f),
+        };
+        if (side > 0) return pts;
+        var mirrored = new List<Vector2>(pts.Count);
+        for (int i = pts.Count - 1; i >= 0; i--) mirrored.Add(new Vector2(-pts[i].X, pts[i].Y));
+        return mirrored;
     }
 
-    static List<Vector2> LilyPad(float length, float width)
-    {
-        // A disc with a wedge cut out of its far side.
-        var pts = new List<Vector2>();
-        int n = 22;
-        for (int i = 0; i <= n; i++)
-        {
-            float a = -MathF.PI / 2 + 0.25f + i * (MathF.Tau - 0.5f) / n;
-            pts.Add(new Vector2(MathF.Cos(a + MathF.PI) * -width / 2, length / 2 - MathF.Sin(a + MathF.PI) * length / 2));
-        }
-        pts.Add(new Vector2(0, length * 0.62f));
-        return SortCounterClockwise(pts, new Vector2(0, length * 0.4f));
-    }
-
-    static List<Vector2> Curved(float length, float width, float bend)
-    {
-        // A band that curves sideways along its length.
-        var left = new List<Vector2>();
-        var right = new List<Vector2>();
-        int n = 10;
-        for (int i = 0; i <= n; i++)
-        {
-            float t = i / (float)n;
-            float centre = MathF.Sin(t * MathF.PI) * width * bend;
-            float half = width / 2 * (1f - 0.25f * t);
-            right.Add(new Vector2(centre + half, t * length));
-            left.Add(new Vector2(centre - half, t * length));
-        }
-        var pts = new List<Vector2>(right);
-        for (int i = left.Count - 1; i >= 0; i--) pts.Add(left[i]);
-        return Rounded(pts, 0.4f);
-    }
-
-    static List<Vector2> ChunkyS(float length, float width)
-    {
-        var right = new List<Vector2>();
-        var left = new List<Vector2>();
-        int n = 12;
-        for (int i = 0; i <= n; i++)
-        {
-            float t = i / (float)n;
-            float centre = MathF.Sin(t * MathF.Tau) * width * 0.22f;
-            float half = width / 2 * (i == 0 || i == n ? 0.92f : 0.78f);
-            right.Add(new Vector2(centre + half, t * length));
-            left.Add(new Vector2(centre - half, t * length));
-        }
-        var pts = new List<Vector2>(right);
-        for (int i = left.Count - 1; i >= 0; i--) pts.Add(left[i]);
-        return pts;
-    }
-
-    static List<Vector2> Blob(float length, float width, int lobes, float amount, float phase)
-    {
-        var pts = new List<Vector2>();
-        int n = 30;
-        for (int i = 0; i < n; i++)
-        {
-            float a = -MathF.PI / 2 + i * MathF.Tau / n;
-            float k = 1f + amount * MathF.Sin(lobes * a + phase);
-            // Keep the near end full width so the archers stand on land.
-            if (MathF.Sin(a) < -0.5f) k = MathF.Max(k, 1f);
-            pts.Add(new Vector2(MathF.Cos(a) * width / 2 * k, length / 2 + MathF.Sin(a) * length / 2 * k));
-        }
-        return pts;
-    }
-
-    static List<Vector2> Kite(float length, float width) => Rounded(new List<Vector2>
-    {
-        new(-width * 0.45f, 0), new(width * 0.5f, 0), new(width * 0.55f, length * 0.45f), new(width * 0.2f, length),
-        new(-width * 0.3f, length * 0.9f), new(-width * 0.55f, length * 0.35f),
-    }, 1.2f);
-
-    static List<Vector2> Star(float length, float width)
-    {
-        var pts = new List<Vector2>();
-        int points = 5;
-        var centre = new Vector2(0, length / 2);
-        for (int i = 0; i < points * 2; i++)
-        {
-            float a = -MathF.PI / 2 + i * MathF.PI / points + MathF.PI / points;
-            float r = i % 2 == 0 ? 1f : 0.62f;
-            pts.Add(centre + new Vector2(MathF.Cos(a) * width / 2 * r * 1.1f, MathF.Sin(a) * length / 2 * r));
-        }
-        // A flat standing strip across the near end.
-        pts.Insert(0, new Vector2(-width / 2, length * 0.08f));
-        pts.Insert(1, new Vector2(width / 2, length * 0.08f));
-        return SortCounterClockwise(pts, centre);
-    }
-
-    static List<Vector2> Triangle(float length, float width) => Rounded(new List<Vector2>
+    static List<Vector2> Triangle(float length, float width) => new()
     {
         new(-width / 2, 0), new(width / 2, 0), new(0, length),
-    }, 1.0f);
+    };
 
-    /// <summary>Cuts each corner into two points, softening the plan.</summary>
+    /// <summary>Cuts each corner into two points, softening the plan; a cut never takes more than 40% of an edge.</summary>
     static List<Vector2> Rounded(List<Vector2> pts, float cut)
     {
         var result = new List<Vector2>(pts.Count * 2);
@@ -233,24 +305,5 @@ public static class IslandOutlines
             result.Add(cur + Vector2.Normalize(next - cur) * c2);
         }
         return result;
-    }
-
-    static List<Vector2> SortCounterClockwise(List<Vector2> pts, Vector2 centre)
-    {
-        pts.Sort((a, b) => MathF.Atan2(a.Y - centre.Y, a.X - centre.X).CompareTo(MathF.Atan2(b.Y - centre.Y, b.X - centre.X)));
-        return pts;
-    }
-
-    /// <summary>Signed area (positive for counter-clockwise seen from above with x right and z up the page).</summary>
-    public static float SignedArea(IReadOnlyList<Vector2> pts)
-    {
-        float a = 0;
-        for (int i = 0; i < pts.Count; i++)
-        {
-            var p = pts[i];
-            var q = pts[(i + 1) % pts.Count];
-            a += p.X * q.Y - q.X * p.Y;
-        }
-        return a / 2;
     }
 }

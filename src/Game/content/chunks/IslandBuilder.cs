@@ -1,0 +1,77 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace Game.Content.Chunks;
+
+/// <summary>
+/// Builds a chunk's island: earthy cliffs from the sea bed up to a grass floor whose top is at y = 0, the
+/// props, and the colliders that arrows stick in — one box per strip of the plan, so an arrow over water
+/// falls into the sea instead of stopping on an island's bounding box.
+/// </summary>
+public static class IslandBuilder
+{
+    public const float FloorThickness = 0.35f;
+    public const float ColliderStrip = 1f;
+    const float FloorBevel = 0.2f;
+    // The cliffs are wet a little above the sea.
+    const float WetBandTop = ChunkDesign.SeaLevel + 0.25f;
+
+    public static SceneObject Build(ChunkDesign design, ChunkAssets assets, Transform parent)
+    {
+        var island = new SceneObject("Island", parent);
+
+        var cliffs = new SceneObject("Cliffs", island.Transform);
+        cliffs.Transform.LocalPosition = new Vector3(0, ChunkDesign.SeaBed, 0);
+        var cliffRenderer = cliffs.AddComponent<MeshRenderer>();
+        cliffRenderer.Mesh = assets.Mesh(design.Name + "/cliffs", () => CliffMesh(design.Plan));
+        cliffRenderer.Material = assets.Surface;
+
+        var floor = new SceneObject("Floor", island.Transform);
+        floor.Transform.LocalPosition = new Vector3(0, -FloorThickness, 0);
+        var floorRenderer = floor.AddComponent<MeshRenderer>();
+        floorRenderer.Mesh = assets.Mesh(design.Name + "/floor", () => FloorMesh(design.Plan));
+        floorRenderer.Material = assets.Floor;
+        floor.AddComponent<ApplyFloorColour>();
+
+        var ground = new SceneObject("Ground", island.Transform);
+        AddGroundColliders(ground, design.Plan);
+
+        PropBuilder.Build(design, assets, island.Transform);
+        return island;
+    }
+
+    /// <summary>White, so the floor shows its material's colour alone (the level's palette recolours it).</summary>
+    static Mesh FloorMesh(IslandPlan plan) =>
+        MeshBuilder.Prism(plan.Outline, FloorThickness, Color.White, Color.White, plan.Pond, FloorBevel, 2);
+
+    static Mesh CliffMesh(IslandPlan plan)
+    {
+        float wet = WetBandTop - ChunkDesign.SeaBed;
+        float dry = -FloorThickness - WetBandTop;
+        var lower = MeshBuilder.Prism(plan.Outline, wet, ChunkColors.WetEarth, ChunkColors.WetEarth, plan.Pond);
+        var upper = MeshBuilder.Prism(plan.Outline, dry, ChunkColors.Earth, ChunkColors.Earth, plan.Pond);
+        return MeshBuilder.Merge("Cliffs",
+            MeshPart.At(lower, Vector3.Zero, Color.White),
+            MeshPart.At(upper, new Vector3(0, wet, 0), Color.White));
+    }
+
+    /// <summary>One box per stretch of land of every strip across the plan, from the sea bed to the floor's top.</summary>
+    static void AddGroundColliders(SceneObject ground, IslandPlan plan)
+    {
+        var spans = new List<(float From, float To)>();
+        for (float z0 = 0; z0 < plan.FarZ - 0.01f; z0 += ColliderStrip)
+        {
+            float z1 = MathF.Min(z0 + ColliderStrip, plan.FarZ);
+            float mid = (z0 + z1) / 2;
+            plan.Intervals(mid, spans);
+            foreach (var (from, to) in spans)
+            {
+                var box = ground.AddComponent<BoxCollider>();
+                box.Center = new Vector3((from + to) / 2, ChunkDesign.SeaBed / 2, mid);
+                box.Size = new Vector3(to - from, -ChunkDesign.SeaBed, z1 - z0);
+            }
+        }
+    }
+}
