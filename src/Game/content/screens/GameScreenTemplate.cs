@@ -96,7 +96,7 @@ internal static class GameScreenTemplate
 
     static UIAnimator BuildPraise(Transform parent)
     {
-        var node = Centred("Praise", parent, new Vector2(1040f, 280f), new Vector2(0f, 440f));
+        var node = Centred("Praise", parent, new Vector2(1040f, 280f), new Vector2(0f, 220f));
         (string State, string Name, string Label, Color Color)[] banners =
         {
             (GameScreen.ANIM_FEEDBACKPERFECT, "Perfect", "PERFECT!", Gold),

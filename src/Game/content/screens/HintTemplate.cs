@@ -12,7 +12,7 @@ internal static class HintTemplate
 {
     public static UIAnimator Build(Transform parent)
     {
-        var node = Pinned("Hint", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(760f, 560f), new Vector2(0f, 150f));
+        var node = Pinned("Hint", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(820f, 560f), new Vector2(0f, 150f));
 
         var ripple = Centred("Ripple", node.Transform, new Vector2(170f, 170f), new Vector2(-34f, 190f));
         var ring = Shape(ripple, Color.White, ImageShape.Circle);
@@ -24,12 +24,11 @@ internal static class HintTemplate
         Finger(hand, "Knuckles", new Vector2(128f, 56f), new Vector2(28f, 28f));
         Finger(hand, "Index", new Vector2(58f, 190f), new Vector2(-34f, 70f));
 
-        var bubble = Centred("Bubble", node.Transform, new Vector2(760f, 130f), new Vector2(0f, -200f));
+        var bubble = Centred("Bubble", node.Transform, new Vector2(820f, 130f), new Vector2(0f, -200f));
         Panel(bubble, Shade, radius: 65f, border: 5f);
-        var hold = Caption(Fill("HoldText", bubble.Transform), "HOLD TO AIM", 78, Color.White);
-        var release = Caption(Fill("ReleaseText", bubble.Transform), "RELEASE TO SHOOT!", 70, Gold);
+        Caption(Fill("HoldText", bubble.Transform), "HOLD TO AIM", 78, Color.White);
+        var release = Caption(Fill("ReleaseText", bubble.Transform), "RELEASE TO SHOOT!", 66, Gold);
         release.SceneObject.SetActive(false);
-        _ = hold;
 
         // Hold: the hand presses down and the touch ripples out while it stays down.
         var holdClip = AnimationClip.Create(GameScreen.ANIM_FTUEHOLD, 1.3f)

@@ -36,7 +36,7 @@ internal static class LevelCompleteScreenTemplate
     static void Banner(Transform parent, string name, string title, Color titleColor, string ribbon, Color ribbonColor)
     {
         var node = Pinned(name, parent, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(1040f, 400f), new Vector2(0f, -110f));
-        Caption(Pinned("Title", node.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(1040f, 220f)), title, 180, titleColor, outline: 16f);
+        Caption(Pinned("Title", node.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(1000f, 220f)), title, 170, titleColor, outline: 16f);
         var band = Pinned("Ribbon", node.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(760f, 130f), new Vector2(0f, 20f));
         Panel(band, ribbonColor, radius: 30f, border: 7f, borderColor: Ink);
         Caption(Fill("Label", band.Transform), ribbon, 76, Color.White);

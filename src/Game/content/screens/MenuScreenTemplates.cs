@@ -14,7 +14,7 @@ internal static class MenuScreenTemplates
         var screen = root.SceneObject.AddComponent<StartScreen>();
         screen.m_screenID = UI.ScreenID.START_SCREEN;
         Target("Emblem", root.Transform, 440f, new Vector2(0f, 420f));
-        Caption(Centred("Title", root.Transform, new Vector2(1040f, 240f), new Vector2(0f, 60f)), "ARROW HOP", 190, Gold, outline: 18f);
+        Caption(Centred("Title", root.Transform, new Vector2(980f, 240f), new Vector2(0f, 60f)), "ARROW HOP", 170, Gold, outline: 18f);
         ActionButton("Play", root.Transform, "PLAY", Lime, new Vector2(0f, -420f), screen, nameof(StartScreen.StartGame));
     }
 
@@ -22,7 +22,7 @@ internal static class MenuScreenTemplates
     {
         var root = Backdrop("GameOverScreen", Shade);
         var screen = root.SceneObject.AddComponent<GameOverScreen>();
-        Caption(Centred("Title", root.Transform, new Vector2(1040f, 240f), new Vector2(0f, 240f)), "GAME OVER", 180, Pink, outline: 16f);
+        Caption(Centred("Title", root.Transform, new Vector2(980f, 240f), new Vector2(0f, 240f)), "GAME OVER", 170, Pink, outline: 16f);
         ActionButton("Retry", root.Transform, "RETRY", Orange, new Vector2(0f, -260f), screen, nameof(GameOverScreen.ResetGame));
     }
 

@@ -27,7 +27,6 @@ internal static class RankingRowTemplate
         var nameNode = RectTransform.Create("Name", row.Transform);
         nameNode.SetStretch(left: badge + 26f, right: width * 0.3f);
         cell.m_nameText = Caption(nameNode, "", (int)(height * 0.5f), Color.White, alignment: TextAnchor.MiddleLeft);
-        cell.m_nameText.BestFit = true;
         cell.m_nameText.MinSize = 18;
 
         var pointsNode = RectTransform.Create("Points", row.Transform);

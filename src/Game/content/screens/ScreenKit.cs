@@ -64,7 +64,7 @@ internal static class ScreenKit
         return image;
     }
 
-    /// <summary>A bold caption with a thick dark outline and a soft drop shadow.</summary>
+    /// <summary>A bold caption with a thick dark outline and a soft drop shadow, fitted to its rectangle.</summary>
     public static Text Caption(RectTransform node, string content, int size, Color color, float outline = 0f,
         TextAnchor alignment = TextAnchor.MiddleCenter)
     {
@@ -79,6 +79,9 @@ internal static class ScreenKit
         text.OutlineWidth = outline > 0f ? outline : MathF.Max(3f, size * 0.08f);
         text.ShadowOffset = new Vector2(0f, -MathF.Max(3f, size * 0.06f));
         text.Wrap = false;
+        // Shrinks rather than spills when a frame or a long name leaves less room.
+        text.BestFit = true;
+        text.MinSize = Math.Max(12, size / 3);
         return text;
     }
 
