@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.UI;
+using TQCore.Utils;
+using TQGameplay;
+
+/// <summary>
+/// Drives one race from the outside: shows the gameplay screen and loads the level at start-up, starts the
+/// race on the first press (intro, GameStarted, a 2-second countdown, ThreeTwoOne), ends it when the first
+/// archer hits the finish, and resets everything for the next race once the level-complete screen has wiped.
+/// </summary>
+public class GameManager : SceneSingleton<GameManager>
+{
+    const float COUNTDOWN_SECONDS = 2f;
+
+    public Canvas? m_canvas;
+    public SceneObject? m_gameCamera;
+    public Timeline? m_playableDirectorIntro;
+    public Timeline? m_playableDirectorEnd;
+    Vector3 m_cameraRootPos;
+    bool m_gameStarted;
+
+    public SceneObject? GameCamera => m_gameCamera;
+    public bool IsGameStarted => m_gameStarted;
+
+    protected override void Init()
+    {
+        if (m_canvas != null) UI.ScreenManager.Instance?.SetRootCanvas(m_canvas);
+        else Log.Error("Startup", "GameManager has no root canvas.", this);
+        GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
+        LevelManager.Instance?.LoadCurrentLevel();
+        TouchArea.Input += TouchArea_InputEvent;
+        if (m_gameCamera.IsAlive()) m_cameraRootPos = m_gameCamera!.Transform.Position;
+    }
+
+    void TouchArea_InputEvent(TouchArea.PressType press)
+    {
+        if (press != TouchArea.PressType.DOWN || m_gameStarted) return;
+        m_gameStarted = true;
+        StartSequence(StartSequence());
+    }
+
+    IEnumerator<Wait> StartSequence()
+    {
+        m_playableDirectorIntro?.Play();
+        GameplayEvents.SendGameStartedEvent();
+        yield return Wait.ForSeconds(COUNTDOWN_SECONDS);
+        GameplayEvents.SendThreeTwoOneEvent();
+    }
+
+    /// <summary>Called by the archer that hits the last target first.</summary>
+    public void GameFinished(bool playerWon)
+    {
+        GameplayEvents.SendGameOverEvent();
+        var screen = GameScreenManager.PushScreen(GameScreenManager.ScreenID.LEVEL_COMPLETE, false);
+        screen?.GetComponent<LevelCompleteScreen>()?.Init(playerWon);
+        if (playerWon)
+        {
+            GameProgressManager.Instance?.LevelCompleted();
+            GameplayEvents.SendLevelFinishedEvent();
+        }
+        m_playableDirectorIntro?.Stop();
+        m_playableDirectorEnd?.Play();
+    }
+
+    public void Reset()
+    {
+        m_gameStarted = false;
+        m_playableDirectorEnd?.Stop();
+        LevelManager.Instance?.LoadCurrentLevel();
+        if (m_gameCamera.IsAlive()) m_gameCamera!.Transform.Position = m_cameraRootPos;
+    }
+
+    protected override void OnDestroy()
+    {
+        TouchArea.Input -= TouchArea_InputEvent;
+        base.OnDestroy();
+    }
+}
