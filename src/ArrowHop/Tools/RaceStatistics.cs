@@ -1,0 +1,62 @@
+using Engine;
+
+namespace ArrowHop.Tools;
+
+/// <summary>Counts the races of a run for --stats: races completed, the player's wins, and the median game time
+/// from the end of the countdown to the race end.</summary>
+public sealed class RaceStatistics : WorldSystem
+{
+    readonly List<double> m_durations = new();
+    double m_startedAt = -1;
+    int m_playerWins;
+
+    public int Races => m_durations.Count;
+    public int PlayerWins => m_playerWins;
+
+    protected override void OnAttached()
+    {
+        GameplayEvents.ThreeTwoOne += OnThreeTwoOne;
+        GameplayEvents.GameOver += OnGameOver;
+        GameplayEvents.LevelFinished += OnLevelFinished;
+    }
+
+    public void Detach()
+    {
+        GameplayEvents.ThreeTwoOne -= OnThreeTwoOne;
+        GameplayEvents.GameOver -= OnGameOver;
+        GameplayEvents.LevelFinished -= OnLevelFinished;
+    }
+
+    public override void Run(SystemPhase phase) { }
+
+    void OnThreeTwoOne() => m_startedAt = World.Time.TimeSinceStart;
+
+    void OnGameOver()
+    {
+        if (m_startedAt < 0) return;
+        m_durations.Add(World.Time.TimeSinceStart - m_startedAt);
+        m_startedAt = -1;
+    }
+
+    // Raised only when the player won.
+    void OnLevelFinished() => m_playerWins++;
+
+    public double MedianRaceSeconds
+    {
+        get
+        {
+            if (m_durations.Count == 0) return 0;
+            var sorted = m_durations.ToArray();
+            Array.Sort(sorted);
+            int n = sorted.Length;
+            return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+        }
+    }
+
+    public void AddTo(RunStats stats)
+    {
+        stats.Add("races", Races);
+        stats.Add("player-wins", PlayerWins);
+        stats.Add("race-seconds-median", MedianRaceSeconds);
+    }
+}

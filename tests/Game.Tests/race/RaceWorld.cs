@@ -1,0 +1,95 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Content.Archers;
+using Game.Content.Screens;
+using TQGameplay;
+
+namespace Game.Tests.Race;
+
+/// <summary>
+/// The game as start-up leaves it, on a course of simple test chunks: every catalogue name loads one island
+/// (a ground collider, a shooting point, a target <see cref="TargetDistance"/> ahead at hand height), and the
+/// managers stand in the scene with their authored references. The game manager's initialisation has asked
+/// for the first level.
+/// </summary>
+sealed class RaceWorld
+{
+    public const float ChunkLength = 40f;
+    public const float TargetDistance = 18f;
+
+    public readonly World World;
+    public readonly ArcherContent Content;
+    public readonly SceneObject Camera;
+    public readonly GameManager Game;
+
+    public RaceWorld(World world)
+    {
+        World = world;
+        foreach (var list in Chunks.ChunksByDifficulty)
+            foreach (var name in list)
+                world.Scenes.Register(name, () => BuildChunk(name));
+        ScreenTemplates.Register(world);
+        Content = ArcherContent.Register(world);
+
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        var rootCanvas = canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+
+        Camera = new SceneObject("GameCamera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+        Camera.Transform.Position = new Vector3(0, 5, -7);
+        Camera.AddComponent<Camera>();
+
+        new SceneObject("Scenarios").AddComponent<ScenarioManager>().Configure(Loader.SCALE_DIFFICULTY, null, false);
+        Content.ConfigurePalettes(new SceneObject("Palettes").AddComponent<ProjectPaletteManager>());
+        var levels = new SceneObject("Levels").AddComponent<LevelManager>();
+        Content.ConfigureLevelManager(levels);
+        levels.m_endVirtualCamera = ArcherContent.BuildEndVirtualCamera();
+
+        var managers = new SceneObject("GameManager");
+        managers.SetActive(false);
+        Game = managers.AddComponent<GameManager>();
+        Game.m_canvas = rootCanvas;
+        Game.m_gameCamera = Camera;
+        managers.SetActive(true);
+    }
+
+    public LevelManager Levels => LevelManager.Instance!;
+
+    public IEnumerable<Archer> Archers()
+    {
+        var levels = Levels;
+        if (levels.m_player.IsAlive()) yield return levels.m_player!;
+        foreach (var a in levels.m_ai) if (a.IsAlive()) yield return a;
+    }
+
+    static void BuildChunk(string name)
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<Chunk>().m_endPoint = new Vector3(0, 0, ChunkLength);
+
+        var island = new SceneObject("Island", root.Transform);
+        var ground = island.AddComponent<BoxCollider>();
+        ground.Size = new Vector3(14, 2, 26);
+        ground.Center = new Vector3(0, -1, 11);
+
+        new SceneObject("ShootingPoint", island.Transform).AddComponent<ShootingPoint>();
+
+        var face = new SceneObject("Target", island.Transform) { Tag = "Target" };
+        face.Transform.LocalPosition = new Vector3(0, 1.3f, TargetDistance);
+        face.AddComponent<BoxCollider>().Size = new Vector3(2.6f, 2.6f, 0.3f);
+        var target = face.AddComponent<Target>();
+        target.m_flag = Decoration("Flag", face);
+        target.m_gold = Decoration("Gold", face);
+    }
+
+    static SceneObject Decoration(string name, SceneObject parent)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.SetActive(false);
+        return obj;
+    }
+}
