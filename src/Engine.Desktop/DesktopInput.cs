@@ -6,8 +6,9 @@ namespace Engine.Desktop;
 /// <summary>
 /// Copies raylib's input into the world's input snapshot, as frame pixels. The host samples after every
 /// event poll, and polls during the wait between frames too, so a press and release that both land
-/// before the next frame are reported as both edges. The desktop backend mirrors the mouse into its touch
-/// state, so the left mouse button is the one pointer.
+/// before the next frame are reported as both edges; on X11 the button events are read one by one, so
+/// even a press and release inside one poll keep both. The desktop backend mirrors the mouse into its
+/// touch state, so the left mouse button is the one pointer.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -20,18 +21,47 @@ internal sealed class DesktopInput
     };
 
     readonly InputState m_input;
+    readonly X11ButtonEvents? m_buttons;
     Vector2 m_lastPointer = new(float.NaN);
+    bool m_held;
 
-    public DesktopInput(InputState input) { m_input = input; }
+    public DesktopInput(InputState input, X11ButtonEvents? buttons)
+    {
+        m_input = input;
+        m_buttons = buttons;
+    }
 
     /// <summary>Set when F11 went down since the host last cleared it.</summary>
     public bool FullscreenToggleRequested { get; set; }
 
+    /// <summary>Call right before every event poll (the host's own and the one inside EndDrawing).</summary>
+    public void BeforePoll() => m_buttons?.Scan();
+
     public void Sample(in Letterbox letterbox)
     {
+        // Button events seen one by one first, in order, then the state after the poll settles anything
+        // that arrived too late to be seen (during the buffer swap) or without the event reader.
+        if (m_buttons != null)
+        {
+            for (int i = 0; i < m_buttons.Count; i++)
+            {
+                var edge = m_buttons[i];
+                if (edge.Down == m_held) continue;
+                var at = letterbox.WindowToFrame(edge.Window);
+                if (edge.Down) m_input.ReportPointerDown(at);
+                else m_input.ReportPointerUp(at);
+                m_held = edge.Down;
+            }
+            m_buttons.Clear();
+        }
         var pointer = letterbox.WindowToFrame(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) m_input.ReportPointerDown(pointer);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) m_input.ReportPointerUp(pointer);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down != m_held)
+        {
+            if (down) m_input.ReportPointerDown(pointer);
+            else m_input.ReportPointerUp(pointer);
+            m_held = down;
+        }
         if (pointer != m_lastPointer)
         {
             m_input.ReportPointerPosition(pointer);

@@ -82,7 +82,8 @@ public static class WindowHost
 
     static void RunLoop(World world, WindowRunOptions options, SceneRenderer renderer, WindowRunResult result)
     {
-        var input = new DesktopInput(world.Input);
+        using var buttons = X11ButtonEvents.TryOpen();
+        var input = new DesktopInput(world.Input, buttons);
         var settings = world.GetSystem<RenderSettings>();
         var frameStats = options.FrameStats;
         var workTicks = new List<long>(Math.Clamp(options.Frames ?? 4096, 16, 1 << 20));
@@ -133,8 +134,17 @@ public static class WindowHost
             options.BeforeFrame?.Invoke(world);
             Raylib.BeginDrawing();
             world.Frame(dt);
+            // Polling between the frame's steps too keeps the gaps in which a quick tap could hide short.
+            input.BeforePoll();
+            Raylib.PollInputEvents();
+            input.Sample(letterbox);
             Present(renderer, letterbox);
-            Raylib.EndDrawing(); // swaps, then polls events
+            // EndDrawing's own steps, with the button events noted after the swap (which reads events in).
+            // Skipping EndDrawing also keeps raylib's F12 screenshot files out of the working directory.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SwapScreenBuffer();
+            input.BeforePoll();
+            Raylib.PollInputEvents();
             input.Sample(letterbox);
 
             long workEnd = Stopwatch.GetTimestamp();
@@ -154,6 +164,7 @@ public static class WindowHost
             {
                 if (deadline - now > spinBelow) Thread.Sleep(1);
                 else Thread.SpinWait(64);
+                input.BeforePoll();
                 Raylib.PollInputEvents();
                 input.Sample(letterbox);
             }
