@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Engine.Desktop;
 using Game.Content;
 
 namespace ArrowHop;
@@ -62,8 +63,20 @@ public static class GameLauncher
 
     static int RunWindowed(World world, LaunchOptions options, RunStats stats, long startTimestamp)
     {
-        Log.Info("Startup", "The window host is not part of this build yet: running headless.");
-        return RunHeadless(world, options, stats);
+        var frameStats = new FrameStats();
+        var result = WindowHost.Run(world, new WindowRunOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            FrameStats = frameStats,
+            StartTimestamp = startTimestamp,
+        });
+        if (result.ExitCode != 0) return result.ExitCode;
+        stats.Add("frames", result.Frames);
+        stats.Add("frame-ms-median", result.FrameMsMedian);
+        stats.Add("frame-ms-p99", result.FrameMsP99);
+        stats.Add("startup-ms", result.StartupMs);
+        return 0;
     }
 
     /// <summary>A normal quit: every component is told, then the preferences are written.</summary>

@@ -12,7 +12,7 @@ public enum TimelineWrap
 /// <summary>
 /// A fixed sequence of clips, each driving its own bound object from a start time: cut-scenes, camera
 /// moves. Stepped by the world's animation system after the animators while enabled and playing. Stopping
-/// leaves the bound objects posed as they are. Clip events call methods on the bound object's components.
+/// leaves the bound objects posed as they are, unless it rewinds. Clip events call methods on the bound object's components.
 /// </summary>
 public sealed class Timeline : Component
 {
@@ -67,7 +67,16 @@ public sealed class Timeline : Component
         m_fresh = true;
     }
 
-    public void Stop() => IsPlaying = false;
+    /// <summary>When set, stopping writes the pose of time 0, so the bound objects return to where the timeline began.</summary>
+    public bool RewindOnStop { get; set; }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        if (!RewindOnStop) return;
+        Time = 0f;
+        ApplyPose();
+    }
 
     /// <summary>Writes the pose of the current time now, without events.</summary>
     public void Evaluate() => ApplyPose();

@@ -1,4 +1,7 @@
 using Engine;
+using Game.Content.Archers;
+using Game.Content.Chunks;
+using Game.Content.Screens;
 
 namespace Game.Content;
 
@@ -7,6 +10,9 @@ public static class GameContent
 {
     public static void Register(World world)
     {
-        FirstScene.Register(world);
+        var archers = ArcherContent.Register(world);
+        ChunkScenes.Register(world);
+        ScreenTemplates.Register(world);
+        FirstScene.Register(world, archers);
     }
 }
