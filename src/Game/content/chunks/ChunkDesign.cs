@@ -56,6 +56,7 @@ public static class ChunkDesigner
         new(31f, 36f, 0.9f, -0.2f, 4.8f, 25f, 22f, 1.4f),
     };
 
+    const float NextIslandShift = 2.6f;
     // Draws stay inside this range, so that neither a weak nor a full draw hits by default.
     const float LowestPower = 0.42f, HighestPower = 0.93f;
     // Clearance of the face's lower edge above the floor or above the sea.
@@ -115,12 +116,15 @@ public static class ChunkDesigner
         target.Y = height;
 
         float gap = 4.5f + 3f * Spread(rank, count, 13, 2);
-        float endZ = onLand ? MathF.Max(plan.FarZ, target.Z + 1f) + gap : target.Z + gap;
+        float endZ = onLand ? MathF.Max(plan.FarZ, target.Z + 1f) + gap : target.Z + gap + 1f;
+        // The camera follows the archers to the next island from behind: the next island starts off to one
+        // side of this target, so the target the archers just hit never stands between them and the camera.
+        float side = sideways != 0 ? -MathF.Sign(sideways) : (rank % 2 == 0 ? 1 : -1);
         return new ChunkDesign
         {
             Name = name, Family = family, Variant = variant, Difficulty = difficulty, Width = width, Plan = plan,
             ShootingPoint = shooting, Target = target, FaceRadius = radius, TargetOnLand = onLand,
-            EndPoint = new Vector3(sideways, 0, endZ),
+            EndPoint = new Vector3(sideways + side * NextIslandShift, 0, endZ),
         };
     }
 

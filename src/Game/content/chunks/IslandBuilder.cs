@@ -31,7 +31,7 @@ public static class IslandBuilder
         var floor = new SceneObject("Floor", island.Transform);
         floor.Transform.LocalPosition = new Vector3(0, -FloorThickness, 0);
         var floorRenderer = floor.AddComponent<MeshRenderer>();
-        floorRenderer.Mesh = assets.Mesh(design.Name + "/floor", () => FloorMesh(design.Plan));
+        floorRenderer.Mesh = assets.Mesh(design.Name + "/floor", () => FloorMesh(design, assets));
         floorRenderer.Material = assets.Floor;
         floor.AddComponent<ApplyFloorColour>();
 
@@ -42,9 +42,41 @@ public static class IslandBuilder
         return island;
     }
 
-    /// <summary>White, so the floor shows its material's colour alone (the level's palette recolours it).</summary>
-    static Mesh FloorMesh(IslandPlan plan) =>
-        MeshBuilder.Prism(plan.Outline, FloorThickness, Color.White, Color.White, plan.Pond, FloorBevel, 2);
+    /// <summary>
+    /// White, so the floor shows its material's colour alone (the level's palette recolours it), with tufts in a
+    /// darker shade of the same colour scattered over it, away from the archers' feet and the target's.
+    /// </summary>
+    static Mesh FloorMesh(ChunkDesign design, ChunkAssets assets)
+    {
+        var plan = design.Plan;
+        var tuft = assets.Mesh("floor/tuft", () => MeshBuilder.Cone(0.13f, 0.26f, new Color(0.86f, 0.86f, 0.86f), 5));
+        var parts = new List<MeshPart>
+        {
+            MeshPart.At(MeshBuilder.Prism(plan.Outline, FloorThickness, Color.White, Color.White, plan.Pond, FloorBevel, 2), Vector3.Zero, Color.White),
+        };
+        int clusters = 0;
+        for (int i = 0; i < 40 && clusters < 11; i++)
+        {
+            // A scatter that covers the plan evenly: golden-ratio steps across, even steps along.
+            float across = plan.MinX + (plan.MaxX - plan.MinX) * Fraction(0.31f + i * 0.618034f);
+            float along = plan.FarZ * (i + 0.5f) / 40;
+            if (!plan.Contains(across, along, 0.7f)) continue;
+            if (MathF.Abs(along - design.ShootingPoint.Z) < 2f && across > ChunkDesign.StandingLeft - 0.4f && across < ChunkDesign.StandingRight + 0.4f) continue;
+            if (Vector2.Distance(new Vector2(across, along), new Vector2(design.Target.X, design.Target.Z)) < design.FaceRadius + 1.4f) continue;
+            clusters++;
+            float top = FloorThickness - 0.02f;
+            for (int k = 0; k < 3; k++)
+            {
+                float a = i * 1.7f + k * 2.1f;
+                var at = new Vector3(across + 0.22f * MathF.Cos(a), top, along + 0.22f * MathF.Sin(a));
+                float scale = 0.8f + 0.25f * k;
+                parts.Add(MeshPart.At(tuft, at, new Vector3(6 * (k - 1), a * 57.3f, 0), new Vector3(scale), Color.White));
+            }
+        }
+        return MeshBuilder.Merge("Floor", parts);
+    }
+
+    static float Fraction(float v) => v - MathF.Floor(v);
 
     static Mesh CliffMesh(IslandPlan plan)
     {

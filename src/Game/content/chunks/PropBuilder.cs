@@ -28,9 +28,9 @@ public static class PropBuilder
         public bool IsTall => Kind is Kind.RoundTree or Kind.Pine;
     }
 
-    const int Candidates = 16;
-    const int MaxProps = 7;
-    const int MaxTrees = 3;
+    const int Candidates = 24;
+    const int MaxProps = 9;
+    const int MaxTrees = 4;
 
     public static SceneObject? Build(ChunkDesign design, ChunkAssets assets, Transform parent)
     {
