@@ -18,5 +18,9 @@ public static class StatsReport
     public static void AddGameFigures(World world, RunStats stats)
     {
         stats.Add("boot-count", TQCore.Keystone.Instance.Core?.GetUseStats()?.GetNumberOfBoots() ?? 0);
+        stats.Add("level", TQGameplay.GameProgressManager.Level);
+        var levels = LevelManager.Instance;
+        var names = levels != null ? TQGameplay.ScenarioManager.Instance?.LoadedChunkNamesFor(levels.CurrentScenario) : null;
+        stats.Add("chunks", names != null ? string.Join(",", names) : "");
     }
 }
