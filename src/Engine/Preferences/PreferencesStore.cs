@@ -14,6 +14,13 @@ public sealed class PreferencesStore
 
     enum Kind { Int, Float, Text }
 
+    // A file for people to read too: no HTML-safe escaping of quotes and non-ASCII letters.
+    static readonly JsonSerializerOptions s_writeOptions = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     readonly Dictionary<string, (Kind Kind, long Int, float Float, string? Text)> m_entries = new(StringComparer.Ordinal);
     readonly string? m_path;
 
@@ -96,7 +103,7 @@ public sealed class PreferencesStore
             }
         }
         var root = new JsonObject { ["int"] = ints, ["float"] = floats, ["string"] = texts };
-        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        return JsonSerializer.SerializeToUtf8Bytes(root, s_writeOptions);
     }
 
     void ReadFile()
