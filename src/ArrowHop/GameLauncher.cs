@@ -20,9 +20,12 @@ public static class GameLauncher
             return 2;
         }
         Log.Threshold = options.LogLevel;
+        if (options.Balance) return Tools.BalanceReport.Run(Console.Out);
 
         var stats = new RunStats();
         using var world = CreateWorld(options);
+        if (options.Stats) world.GetSystem<Tools.RaceStatistics>();
+        if (options.Autoplay) Tools.AutoplayBot.Attach(world);
         int exitCode = options.Headless ? RunHeadless(world, options, stats) : RunWindowed(world, options, stats, startTimestamp);
         if (exitCode != 0) return exitCode;
 

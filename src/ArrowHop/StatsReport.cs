@@ -17,6 +17,7 @@ public static class StatsReport
 
     public static void AddGameFigures(World world, RunStats stats)
     {
+        world.FindSystem<Tools.RaceStatistics>()?.AddTo(stats);
         stats.Add("boot-count", TQCore.Keystone.Instance.Core?.GetUseStats()?.GetNumberOfBoots() ?? 0);
         stats.Add("level", TQGameplay.GameProgressManager.Level);
         var levels = LevelManager.Instance;
