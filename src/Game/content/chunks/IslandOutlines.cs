@@ -3,20 +3,13 @@ using System.Numerics;
 namespace Game.Content.Chunks;
 
 /// <summary>
-/// The plans of the fifteen island families, each <c>width</c> across (x) and <c>length</c> along the
+/// The plans of the sixteen island families, each <c>width</c> across (x) and <c>length</c> along the
 /// course (z from 0 at the near end). Every plan is built so that it cannot cross itself: either as a band
 /// (a left and a right shore along z) or as a shape seen from its centre (one shore point per direction).
 /// The variant number nudges proportions so that islands of one family differ.
 /// </summary>
 public static class IslandOutlines
 {
-    public static readonly string[] Families =
-    {
-        "ChunkyS", "CurvedShape-01", "Double Circle", "Doughnut", "Hourgalss", "LilyPad", "Oval", "Pill",
-        "RectangleShape-01", "RectangleShape-02", "RectangleShape-03", "Shape-01", "Shape-02", "Shape-03",
-        "Star", "Triangle",
-    };
-
     public static IslandPlan For(string family, float length, float width, int variant)
     {
         var plan = Shape(family, length, width, variant);

@@ -25,6 +25,10 @@ public sealed class IslandPlan
         FarZ = maxZ;
     }
 
+    // Reused by the queries, which designing a chunk asks thousands of times.
+    readonly List<float> m_crossings = new();
+    readonly List<(float From, float To)> m_spans = new();
+
     public IReadOnlyList<Vector2> Outline { get; }
     public IReadOnlyList<Vector2>? Pond { get; }
     public float Length { get; }
@@ -36,7 +40,8 @@ public sealed class IslandPlan
     public void Intervals(float z, List<(float From, float To)> result)
     {
         result.Clear();
-        var xs = new List<float>();
+        var xs = m_crossings;
+        xs.Clear();
         Crossings(Outline, z, xs);
         if (Pond != null) Crossings(Pond, z, xs);
         xs.Sort();
@@ -47,7 +52,7 @@ public sealed class IslandPlan
     /// <summary>Whether one stretch of land at <paramref name="z"/> reaches from <paramref name="x0"/> to <paramref name="x1"/>.</summary>
     public bool Covers(float z, float x0, float x1)
     {
-        var spans = new List<(float From, float To)>();
+        var spans = m_spans;
         Intervals(z, spans);
         foreach (var (from, to) in spans)
             if (from <= x0 && to >= x1) return true;
