@@ -36,6 +36,7 @@ public class LevelCompleteScreen : UI.Screen
     public void TransitionEvent()
     {
         if (m_ranking.IsAlive()) m_ranking!.SetActive(false);
+        GameManager.Instance?.Reset();
     }
 
     IEnumerator<Wait> HoldAndGo()

@@ -1,57 +1,82 @@
+using System.Numerics;
 using Engine;
+using Game.Content;
+using Game.Tests.Support;
 using TQGameplay;
 
 namespace Game.Tests.Startup.Screens;
 
+/// <summary>The end of a race as the game plays it: the first scene's game manager pushes the screens.</summary>
 [Collection("Game")]
-public sealed class LevelCompleteScreenTests : ScreenTestBase
+public sealed class LevelCompleteScreenTests : GameTestBase
 {
-    void Archers(params string[] namesByPoints)
+    readonly global::UI.ScreenManager m_stack;
+
+    public LevelCompleteScreenTests()
     {
-        for (int i = 0; i < namesByPoints.Length; i++)
-        {
-            var archer = new SceneObject("Archer" + i).AddComponent<RankedPlayer>();
-            archer.Init(namesByPoints[i], namesByPoints[i] == "You");
-            archer.SetPoints(10 - i);
-        }
+        GameContent.Register(World);
+        World.Scenes.LoadNow(FirstScene.Name);
+        Host.RunFrames(5); // the level's chunks load, then the archers are created
+        m_stack = global::UI.ScreenManager.Instance!;
+    }
+
+    static GameManager Game => GameManager.Instance!;
+
+    void Tap()
+    {
+        World.Input.ReportPointerDown(new Vector2(540, 960));
+        World.Input.ReportPointerUp(new Vector2(540, 960));
         Host.RunFrames(1);
     }
 
-    LevelCompleteScreen Finish(bool playerWon)
+    void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds * 60f) + 1);
+
+    LevelCompleteScreen FinishRace(bool playerWon)
     {
-        var screen = Push<LevelCompleteScreen>(GameScreenManager.ScreenID.LEVEL_COMPLETE);
-        screen.Init(playerWon);
-        return screen;
+        Tap(); // starts the race
+        RunSeconds(2.5f);
+        Game.GameFinished(playerWon);
+        return Assert.IsType<LevelCompleteScreen>(m_stack.GetCurrentScreen());
     }
 
-    [Theory]
-    [InlineData(true, "Win", "Lose")]
-    [InlineData(false, "Lose", "Win")]
-    public void TheIntroPlaysFirstAndOnlyThenATapContinuesThroughTheWipe(bool won, string banner, string otherBanner)
+    static bool Shown(EngineObject? obj) => obj switch
     {
-        Push<GameScreen>(GameScreenManager.ScreenID.GAMEPLAY_SCREEN);
-        var screen = Finish(won);
+        SceneObject o => o.IsAlive() && o.ActiveInHierarchy,
+        Component c => c.IsAlive() && c.SceneObject.ActiveInHierarchy,
+        _ => false,
+    };
+
+    [Theory]
+    [InlineData(true, "Win", "Lose", "Level 2")]
+    [InlineData(false, "Lose", "Win", "Level 1")]
+    public void TheIntroPlaysFirstAndOnlyThenATapWipesIntoTheNextRace(bool won, string banner, string otherBanner, string nextCaption)
+    {
+        var screen = FinishRace(won);
         Host.RunFrames(3);
         Assert.Equal(won ? LevelCompleteScreen.ANIM_LEVELCOMPLETEINTRO : LevelCompleteScreen.ANIM_BADLUCKINTRO, screen.m_uiAnimator!.GetCurrentAnim());
         Assert.True(Shown(screen.Transform.Find(banner)!.SceneObject));
         Assert.False(Shown(screen.Transform.Find(otherBanner)!.SceneObject));
 
-        Tap(540, 960); // too early: the continue control is not there yet
+        Tap(); // too early: the continue control is not there yet
         RunSeconds(3f);
-        Assert.Same(screen, Stack.GetCurrentScreen());
+        Assert.Same(screen, m_stack.GetCurrentScreen());
+        Assert.True(Game.IsGameStarted);
 
-        Tap(540, 960);
+        Tap();
         RunSeconds(2f);
         Assert.True(Shown(screen.m_transition));
         Assert.True(Shown(screen.m_ranking));
 
-        RunSeconds(0.55f); // the wipe covers the screen and resets the race
+        RunSeconds(0.55f); // the wipe covers the screen: the race is reset behind it
         Assert.False(Shown(screen.m_ranking));
+        Assert.False(Game.IsGameStarted);
 
         RunSeconds(0.5f);
-        Assert.IsType<GameScreen>(Stack.GetCurrentScreen());
-        Assert.Equal(3, Stack.GetScreenStackCount());
+        var next = Assert.IsType<GameScreen>(m_stack.GetCurrentScreen());
+        Assert.Equal(3, m_stack.GetScreenStackCount());
         Assert.False(screen.SceneObject.ActiveSelf);
+        Assert.Equal(nextCaption, next.m_levelNumber!.Content);
+        Assert.True(Shown(next.m_tapToStart));
     }
 
     sealed class CoverCounter : Component
@@ -63,56 +88,56 @@ public sealed class LevelCompleteScreenTests : ScreenTestBase
     [Fact]
     public void RepeatedTapsLeadIntoOneResetAndOneNewRace()
     {
-        var screen = Finish(true);
+        var screen = FinishRace(true);
         var counter = new SceneObject("Counter").AddComponent<CoverCounter>();
         screen.m_transition!.GetComponent<EventPropagator>()!.m_event.Add(new PersistentCall(counter, nameof(CoverCounter.Count)));
         RunSeconds(1.5f);
 
-        Tap(540, 960);
+        Tap();
         RunSeconds(0.5f);
-        Tap(540, 960); // while the first wipe is still on its way
+        Tap(); // while the first wipe is still on its way
         RunSeconds(1.7f);
-        Tap(540, 960); // on the curtain
+        Tap(); // on the curtain
         RunSeconds(3f);
 
         Assert.Equal(1, counter.Covers);
-        Assert.Equal(2, Stack.GetScreenStackCount());
+        Assert.Equal(3, m_stack.GetScreenStackCount());
         Assert.False(screen.SceneObject.ActiveSelf);
     }
 
     [Fact]
     public void TheResultsListEveryArcherInRankingOrder()
     {
-        Archers("Zoe", "You", "Bram", "Ada", "Kit", "Lu");
-        var screen = Finish(false);
+        Assert.Equal(6, Ranking.RankedPlayers.Count);
+        Ranking.RankedPlayers[3].AddPoints(2);
+        var screen = FinishRace(false);
         Host.RunFrames(2);
 
+        var expected = Ranking.RankedPlayers.Select((p, i) => $"{i + 1} {p.Name}");
         var rows = screen.m_ranking!.GetComponentsInChildren<RankingCell>();
-        Assert.Equal("1 Zoe,2 You,3 Bram,4 Ada,5 Kit,6 Lu", string.Join(",", rows.Select(r => r.m_positionText!.Content + " " + r.m_nameText!.Content)));
-        Assert.Equal(rows[1].m_playeBackgroundrColor, rows[1].m_background!.Color);
+        Assert.Equal(expected, rows.Select(r => r.m_positionText!.Content + " " + r.m_nameText!.Content));
+        var you = rows.Single(r => r.m_nameText!.Content == "You");
+        Assert.Equal(you.m_playeBackgroundrColor, you.m_background!.Color);
     }
 
     [Fact]
-    public void EachRaceAddsTwoScreensAndHiddenScreensTakeNoFrameSteps()
+    public void EachRaceAddsTwoScreensAndLeavesOnlyTheTopOneSwitchedOn()
     {
-        Push<GameScreen>(GameScreenManager.ScreenID.GAMEPLAY_SCREEN);
-        int steppingWithOneRace = -1;
+        int steppingAfterFirstRace = -1;
         for (int race = 1; race <= 3; race++)
         {
-            GameplayEvents.SendGameStartedEvent();
-            RunSeconds(2f);
-            GameplayEvents.SendThreeTwoOneEvent();
-            GameplayEvents.SendPlayerHitTargetShootingEvent();
-            RunSeconds(0.5f);
-            Finish(race % 2 == 1);
+            FinishRace(false);
             RunSeconds(1.5f);
-            Tap(540, 960);
-            Assert.True(Host.RunUntil(() => Stack.GetCurrentScreen() is GameScreen, 600));
+            Tap();
+            Assert.True(Host.RunUntil(() => m_stack.GetCurrentScreen() is GameScreen, 600));
             RunSeconds(1f);
 
-            Assert.Equal(1 + 2 * race, Stack.GetScreenStackCount());
-            if (race == 1) steppingWithOneRace = World.UpdatingComponentCount;
-            else Assert.Equal(steppingWithOneRace, World.UpdatingComponentCount);
+            Assert.Equal(1 + 2 * race, m_stack.GetScreenStackCount());
+            var screens = m_stack.GetScreenStack().ToList(); // top first
+            Assert.True(screens[0].SceneObject.ActiveSelf);
+            Assert.All(screens.Skip(1), s => Assert.False(s.SceneObject.ActiveInHierarchy));
+            if (race == 1) steppingAfterFirstRace = World.UpdatingComponentCount;
+            else Assert.Equal(steppingAfterFirstRace, World.UpdatingComponentCount);
         }
     }
 }
