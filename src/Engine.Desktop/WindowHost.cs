@@ -178,7 +178,8 @@ public static class WindowHost
 
     static void Present(SceneRenderer renderer, in Letterbox letterbox)
     {
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        // Bars only where the frame leaves the window uncovered.
+        if (letterbox.OffsetX >= 0.5f || letterbox.OffsetY >= 0.5f) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var source = new Rectangle(0, 0, renderer.Width, -renderer.Height); // render targets are stored upside down
         var dest = new Rectangle(letterbox.OffsetX, letterbox.OffsetY, renderer.Width * letterbox.Scale, renderer.Height * letterbox.Scale);
         Raylib.DrawTexturePro(renderer.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
