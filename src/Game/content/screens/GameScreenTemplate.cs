@@ -81,7 +81,7 @@ internal static class GameScreenTemplate
         var clip = AnimationClip.Create(GameScreen.ANIM_COUNTDOWNANIM, 2.6f);
         foreach (var step in steps)
         {
-            Caption(Fill(step.Name, node.Transform), step.Label, step.Name == "Go" ? 300 : 400, step.Color, outline: 20f);
+            Caption(Fill("Label", FadeGroup(step.Name, node.Transform).Transform), step.Label, step.Name == "Go" ? 300 : 400, step.Color, outline: 20f);
             float t = step.From;
             if (t > 0f) clip.Active(step.Name, (0f, false), (t, true), (t + 2f / 3f, false));
             else clip.Active(step.Name, (0f, true), (2f / 3f, false));
@@ -103,7 +103,8 @@ internal static class GameScreenTemplate
             (GameScreen.ANIM_FEEDBACKAMAZING, "Amazing", "AMAZING!", Pink),
             (GameScreen.ANIM_FEEDBACKGREAT, "Great", "GREAT!", Lime),
         };
-        foreach (var banner in banners) Caption(Fill(banner.Name, node.Transform), banner.Label, 176, banner.Color, outline: 16f);
+        foreach (var banner in banners)
+            Caption(Fill("Label", FadeGroup(banner.Name, node.Transform).Transform), banner.Label, 176, banner.Color, outline: 16f);
 
         var clips = new AnimationClip[banners.Length];
         for (int i = 0; i < banners.Length; i++)

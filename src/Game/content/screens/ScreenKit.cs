@@ -45,6 +45,14 @@ internal static class ScreenKit
         return rt;
     }
 
+    /// <summary>A node filling its parent whose whole branch (outlines and shadows too) fades with one alpha.</summary>
+    public static RectTransform FadeGroup(string name, Transform parent)
+    {
+        var node = Fill(name, parent);
+        node.SceneObject.AddComponent<CanvasGroup>();
+        return node;
+    }
+
     /// <summary>A decorative shape; it never catches presses, so the touch area beneath stays reachable.</summary>
     public static Image Shape(RectTransform node, Color color, ImageShape shape = ImageShape.RoundedRectangle, float radius = 32f)
     {
