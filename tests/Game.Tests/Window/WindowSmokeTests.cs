@@ -18,7 +18,8 @@ public sealed class WindowSmokeTests : IDisposable
     {
         string shot = Path.Combine(m_dir, "frame.png");
         var run = GameProcess.Run(
-            new[] { "xvfb-run", "-a", "-s", "-screen 0 1280x1024x24" },
+            // A random first display number keeps clear of other virtual displays started at the same time.
+            new[] { "xvfb-run", "-a", "-n", Random.Shared.Next(200, 900).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x1024x24" },
             new[] { "--frames", "120", "--screenshot", shot, "--stats", "--data-dir", Path.Combine(m_dir, "data") });
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\nstdout:\n{run.Stdout}\nstderr:\n{run.Stderr}");
