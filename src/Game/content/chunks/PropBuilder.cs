@@ -88,7 +88,7 @@ public static class PropBuilder
         {
             float t = Math.Clamp((z - stand) / (target.Z - stand), 0, 1);
             float centre = -0.6f + (target.X + 0.6f) * t;
-            float half = 5.2f + (design.FaceRadius + 1.8f - 5.2f) * t;
+            float half = 4.4f + (design.FaceRadius + 1.8f - 4.4f) * t;
             if (MathF.Abs(x - centre) < half + r) return false;
         }
         // Trees near the start would stand between the camera and the archers.

@@ -55,7 +55,7 @@ public static class TargetBuilder
 
         var target = targetObject.AddComponent<Target>();
         target.m_gold = Inactive(Gold(assets, targetObject.Transform, r));
-        target.m_flag = Inactive(Flag(assets, piece.Transform, r, footing, centre));
+        target.m_flag = Inactive(Flag(assets, piece.Transform, r, centre));
         target.m_flagEffect = Inactive(Confetti(assets, piece.Transform, centre + r + 0.8f));
         return target;
     }
@@ -105,10 +105,13 @@ public static class TargetBuilder
         };
         if (onRock)
         {
+            // A knob of rock out of the sea, the easel's feet sunk into its top, with boulders beside it.
             var rock = MeshBuilder.Sphere(1f, ChunkColors.DarkRock, 9, 5);
-            float rise = footing + 0.15f;
-            parts.Add(new MeshPart(rock, Matrix4x4.CreateScale(r + 1.3f, rise, r + 1.1f) * Matrix4x4.CreateTranslation(0, 0, -0.4f), Color.White));
-            parts.Add(new MeshPart(rock, Matrix4x4.CreateScale(0.9f, 0.7f, 0.8f) * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.2f, 0) * Matrix4x4.CreateTranslation(r + 0.9f, footing - 0.1f, 0.3f), new Color(1.1f, 1.1f, 1.1f)));
+            float rise = footing + 0.3f;
+            parts.Add(new MeshPart(rock, Matrix4x4.CreateScale(r + 0.8f, rise, r + 1f) * Matrix4x4.CreateTranslation(0, 0, -0.45f), Color.White));
+            parts.Add(new MeshPart(rock, Matrix4x4.CreateScale(0.8f, footing + 0.15f, 0.7f) * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0, 0)
+                * Matrix4x4.CreateTranslation(r + 0.7f, 0, -0.9f), new Color(1.12f, 1.12f, 1.12f)));
+            parts.Add(new MeshPart(rock, Matrix4x4.CreateScale(0.5f, footing - 0.05f, 0.45f) * Matrix4x4.CreateTranslation(-r - 0.6f, 0, 0.3f), Color.White));
         }
         return MeshBuilder.Merge("Stand", parts);
     }
@@ -151,11 +154,12 @@ public static class TargetBuilder
             MeshPart.At(spike, new Vector3(0, ringRadius + 0.32f, 0), Color.White));
     }
 
-    static SceneObject Flag(ChunkAssets assets, Transform parent, float r, float footing, float centre)
+    /// <summary>The pole rises from the ground, or from the sea bed beside a target in the water.</summary>
+    static SceneObject Flag(ChunkAssets assets, Transform parent, float r, float centre)
     {
         var flag = new SceneObject("Flag", parent);
-        flag.Transform.LocalPosition = new Vector3(r + 0.85f, footing, -0.3f);
-        float height = centre - footing + r + 1.8f;
+        flag.Transform.LocalPosition = new Vector3(r + 0.85f, 0, -0.3f);
+        float height = centre + r + 1.8f;
         var renderer = flag.AddComponent<MeshRenderer>();
         renderer.Mesh = assets.Mesh($"flag/{height:F2}", () => FlagMesh(height));
         renderer.Material = assets.Surface;
