@@ -169,28 +169,31 @@ public sealed class ChunkContentTests : GameTestBase
 
     [Theory]
     [MemberData(nameof(ChunkNames))]
-    public void AnArrowOfTheMiddleOfTheWindowReachesTheFaceBeforeAnythingElse(string name)
+    public void EveryArchersArrowOfTheMiddleOfItsWindowReachesTheFaceBeforeAnythingElse(string name)
     {
         var c = Load(name);
-        var hand = Hand(c, 0);
-        var (low, high, _) = HitWindow(c, hand);
-        var v = Launch(hand, c.Target.Transform.Position, (low + high) / 2);
+        foreach (float x in s_archerOffsets)
+        {
+            var hand = Hand(c, x);
+            var (low, high, _) = HitWindow(c, hand);
+            var first = FirstStruck(hand, Launch(hand, c.Target.Transform.Position, (low + high) / 2));
+            Assert.True(first == c.Target.SceneObject, $"the arrow from {x} struck {first?.DescribePath() ?? "nothing"}");
+        }
+    }
 
-        // Step the flight as the arrow does (velocity first, then position) and look along every step.
+    /// <summary>Steps the flight as the arrow does (velocity first, then position), looking along every step.</summary>
+    static SceneObject? FirstStruck(Vector3 from, Vector3 velocity)
+    {
         const float dt = 1f / 120f;
-        var p = hand;
+        var p = from;
         for (int frame = 0; frame < 600 && p.Y > -5f; frame++)
         {
-            v.Y -= 9.8f * dt;
-            var next = p + v * dt;
-            if (Raycast(p, next - p, Vector3.Distance(p, next), out var hit))
-            {
-                Assert.Same(c.Target.SceneObject, hit.Collider.SceneObject);
-                return;
-            }
+            velocity.Y -= 9.8f * dt;
+            var next = p + velocity * dt;
+            if (Raycast(p, next - p, Vector3.Distance(p, next), out var hit)) return hit.Collider.SceneObject;
             p = next;
         }
-        Assert.Fail("the arrow never reached the target");
+        return null;
     }
 
     [Fact]
