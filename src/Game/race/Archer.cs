@@ -100,6 +100,25 @@ public partial class Archer : Component
         m_onJumpedUp = JumpedUp;
         m_onLanded = Landed;
         m_onStartLanded = StartLanded;
+        BindAnimations();
+    }
+
+    // The animator binds a clip to the rig the first time it shows it. Showing every state once now, in the
+    // frame that creates the archer, keeps later state changes from allocating during the race.
+    void BindAnimations()
+    {
+        var animator = m_animator?.GetAnimator();
+        if (animator == null) return;
+        var states = animator.States;
+        for (int i = 0; i < states.Count; i++)
+        {
+            animator.Play(states[i].NameHash, 0, 0f);
+            animator.Update(0f);
+        }
+        int first = animator.DefaultState.Length > 0 ? Engine.Animation.Animator.StringToHash(animator.DefaultState) : states.Count > 0 ? states[0].NameHash : 0;
+        if (first == 0) return;
+        animator.Play(first, 0, 0f);
+        animator.Update(0f);
     }
 
     protected override void OnDestroy()

@@ -89,6 +89,10 @@ public static class ArrowTemplate
         effect.SizeOverLifetimeEnd = 0.2f;
         effect.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
         effect.Material = material;
+        // Sizes the particle buffer in the template, so each arrow gets its own when it is copied (the nock)
+        // and its landing, which switches the burst on, allocates nothing.
+        effect.Play();
+        effect.Stop(clear: true);
         obj.SetActive(false);
         return effect;
     }

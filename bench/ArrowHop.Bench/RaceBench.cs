@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Content.Archers;
+using Game.Content.Chunks;
+using Game.Content.Screens;
+using TQGameplay;
+
+/// <summary>
+/// A racing frame: six archers on a real level, arrows in flight, animators, the ranking and the live screen.
+/// The player's finger is simulated (hold 1.1 s, release, short pause); the computer archers play as always.
+/// Reports the engine time per racing frame and the managed bytes of frames that create nothing (no arrow
+/// nocked, no hit, no ranking change), and how much faster than real time whole races run headless.
+/// </summary>
+public static class RaceBench
+{
+    sealed class Finger : Component
+    {
+        float m_clock;
+        bool m_down;
+
+        protected override void Update()
+        {
+            m_clock += Time.DeltaTime;
+            if (!m_down && m_clock > 0.35f) { m_down = true; m_clock = 0; TouchArea.SendInputEvent(TouchArea.PressType.DOWN); }
+            else if (m_down && m_clock > 1.1f) { m_down = false; m_clock = 0; TouchArea.SendInputEvent(TouchArea.PressType.UP); }
+        }
+    }
+
+    public static void Run(TextWriter output)
+    {
+        TQCore.ProcessState.ResetAll();
+        using var world = BuildWorld(out var game);
+        var host = new HeadlessHost(world);
+        host.RunUntil(() => Archers(world).Count == 6, 60);
+
+        // Whole races until the runtime has optimised the hot code.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 2.0) PlayRace(host, game, null);
+
+        var sample = new Sample();
+        var wall = Stopwatch.StartNew();
+        double gameSeconds = 0;
+        int races = 0;
+        while (sample.Frames < 6000)
+        {
+            double start = world.Time.TimeSinceStart;
+            PlayRace(host, game, sample);
+            gameSeconds += world.Time.TimeSinceStart - start;
+            races++;
+        }
+        double speedUp = gameSeconds / wall.Elapsed.TotalSeconds;
+
+        output.WriteLine($"race-frame-us-median: {sample.Percentile(50):0.0}");
+        output.WriteLine($"race-frame-us-p99: {sample.Percentile(99):0.0}");
+        output.WriteLine($"race-quiet-frames: {sample.QuietFrames}");
+        output.WriteLine($"race-quiet-alloc-bytes-max: {sample.QuietAllocMax}");
+        output.WriteLine($"race-quiet-frames-allocating: {sample.QuietAllocating}");
+        output.WriteLine($"race-speedup-vs-real-time: {speedUp:0}");
+        output.WriteLine($"race-races: {races}");
+    }
+
+    sealed class Sample
+    {
+        readonly List<double> m_us = new();
+        public int Frames => m_us.Count;
+        public int QuietFrames, QuietAllocating;
+        public long QuietAllocMax;
+
+        public void Add(double us, long bytes, bool quiet)
+        {
+            m_us.Add(us);
+            if (!quiet) return;
+            QuietFrames++;
+            if (bytes > 0) QuietAllocating++;
+            QuietAllocMax = Math.Max(QuietAllocMax, bytes);
+        }
+
+        public double Percentile(double p)
+        {
+            var sorted = m_us.ToArray();
+            Array.Sort(sorted);
+            return sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p / 100 * sorted.Length) - 1, 0, sorted.Length - 1)];
+        }
+    }
+
+    /// <summary>Starts a race, steps it to its end and resets; racing frames (countdown over, no winner yet) are sampled.</summary>
+    static void PlayRace(HeadlessHost host, GameManager game, Sample? sample)
+    {
+        var world = host.World;
+        int rankingEvents = 0;
+        Ranking.BasicDelegate counter = () => rankingEvents++;
+        Ranking.RankingChanged += counter;
+        bool over = false;
+        GameplayEvents.BasicDelegate end = () => over = true;
+        GameplayEvents.GameOver += end;
+
+        TouchArea.SendInputEvent(TouchArea.PressType.DOWN);
+        TouchArea.SendInputEvent(TouchArea.PressType.UP);
+        host.RunFrames(150); // the countdown
+        var archers = Archers(world);
+        var inHand = new Arrow?[archers.Count];
+        for (int frame = 0; frame < 60 * 240 && !over; frame++)
+        {
+            for (int i = 0; i < archers.Count; i++) inHand[i] = archers[i].m_currentArrow;
+            int points = Points();
+            int events = rankingEvents;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            world.Frame(HeadlessHost.DefaultFrameTime);
+            long ticks = Stopwatch.GetTimestamp() - t0;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (sample == null || over) continue;
+            bool quiet = points == Points() && events == rankingEvents;
+            for (int i = 0; i < archers.Count && quiet; i++)
+                if (archers[i].m_currentArrow != null && archers[i].m_currentArrow != inHand[i]) quiet = false;
+            sample.Add(ticks * 1e6 / Stopwatch.Frequency, bytes, quiet);
+        }
+        Ranking.RankingChanged -= counter;
+        GameplayEvents.GameOver -= end;
+        host.RunFrames(60);
+        game.Reset();
+        host.RunUntil(() => Archers(world).Count == 6 && !game.IsGameStarted, 120);
+    }
+
+    static int Points()
+    {
+        int sum = 0;
+        foreach (var p in Ranking.RankedPlayers) sum += p.Points;
+        return sum;
+    }
+
+    static List<Archer> Archers(World world)
+    {
+        var list = new List<Archer>();
+        var levels = LevelManager.Instance;
+        if (levels?.m_player != null && levels.m_player.IsAlive()) list.Add(levels.m_player);
+        if (levels != null) foreach (var a in levels.m_ai) if (a.IsAlive()) list.Add(a);
+        return list;
+    }
+
+    static World BuildWorld(out GameManager game)
+    {
+        var world = new World();
+        ChunkScenes.Register(world);
+        ScreenTemplates.Register(world);
+        var content = ArcherContent.Register(world);
+
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        var rootCanvas = canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        var camera = new SceneObject("GameCamera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 6, -8);
+        camera.AddComponent<Camera>();
+
+        new SceneObject("Scenarios").AddComponent<ScenarioManager>().Configure(Loader.SCALE_DIFFICULTY, null, false);
+        content.ConfigurePalettes(new SceneObject("Palettes").AddComponent<ProjectPaletteManager>());
+        var levels = new SceneObject("Levels").AddComponent<LevelManager>();
+        content.ConfigureLevelManager(levels);
+        levels.m_endVirtualCamera = ArcherContent.BuildEndVirtualCamera();
+        new SceneObject("Finger").AddComponent<Finger>();
+
+        var managers = new SceneObject("GameManager");
+        managers.SetActive(false);
+        game = managers.AddComponent<GameManager>();
+        game.m_canvas = rootCanvas;
+        game.m_gameCamera = camera;
+        managers.SetActive(true);
+        return world;
+    }
+}
