@@ -17,7 +17,10 @@ internal sealed class GpuMeshCache : IDisposable
         public int Version;
         public long LastUsed;
         public bool Uploaded;
+        public bool FlatShaded;
     }
+
+    readonly Dictionary<(Vector3, Color), int> m_weld = new();
 
     readonly Dictionary<Engine.Rendering.Mesh, Entry> m_entries = new();
     readonly List<Engine.Rendering.Mesh> m_stale = new();
@@ -40,8 +43,9 @@ internal sealed class GpuMeshCache : IDisposable
         m_stale.Clear();
     }
 
-    /// <summary>The uploaded copy of a mesh; false for an empty mesh.</summary>
-    public bool TryGet(Engine.Rendering.Mesh mesh, out Raylib_cs.Mesh gpu)
+    /// <summary>The uploaded copy of a mesh, and whether it was uploaded without normals for the shader to
+    /// shade its faces flat; false for an empty mesh.</summary>
+    public bool TryGet(Engine.Rendering.Mesh mesh, out Raylib_cs.Mesh gpu, out bool flatShaded)
     {
         if (!m_entries.TryGetValue(mesh, out var entry))
         {
@@ -56,10 +60,86 @@ internal sealed class GpuMeshCache : IDisposable
             if (mesh.TriangleCount > 0) Upload(mesh, entry);
         }
         gpu = entry.Gpu;
+        flatShaded = entry.FlatShaded;
         return entry.Uploaded;
     }
 
-    unsafe void Upload(Engine.Rendering.Mesh mesh, Entry entry)
+    void Upload(Engine.Rendering.Mesh mesh, Entry entry)
+    {
+        if (IsFlatShaded(mesh)) UploadWelded(mesh, entry);
+        else UploadAsIs(mesh, entry);
+        Uploads++;
+    }
+
+    /// <summary>Every vertex normal is its triangle's own normal, as the low-poly builders make them.</summary>
+    static bool IsFlatShaded(Engine.Rendering.Mesh mesh)
+    {
+        var p = mesh.Positions;
+        var n = mesh.Normals;
+        var idx = mesh.Indices;
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            var face = Vector3.Cross(p[idx[i + 1]] - p[idx[i]], p[idx[i + 2]] - p[idx[i]]);
+            float len = face.Length();
+            if (len < 1e-12f) continue;
+            face /= len;
+            if (Vector3.Dot(face, n[idx[i]]) < 0.999f || Vector3.Dot(face, n[idx[i + 1]]) < 0.999f || Vector3.Dot(face, n[idx[i + 2]]) < 0.999f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Flat meshes repeat each corner once per triangle so that it can carry that triangle's normal. The
+    /// shader finds face normals itself, so corners with the same place and colour are merged, which cuts
+    /// the vertices to shade by three to six times. Index order turns from the engine's clockwise front
+    /// faces to GL's counter-clockwise ones.
+    /// </summary>
+    unsafe void UploadWelded(Engine.Rendering.Mesh mesh, Entry entry)
+    {
+        var positions = mesh.Positions;
+        var colors = mesh.Colors;
+        var idx = mesh.Indices;
+        var remap = new int[positions.Length];
+        var unique = new List<int>(positions.Length / 2);
+        m_weld.Clear();
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var key = (positions[i], colors[i]);
+            if (!m_weld.TryGetValue(key, out int at))
+            {
+                at = unique.Count;
+                unique.Add(i);
+                m_weld.Add(key, at);
+            }
+            remap[i] = at;
+        }
+        m_weld.Clear();
+
+        var m = new Raylib_cs.Mesh(unique.Count, mesh.TriangleCount);
+        m.AllocVertices();
+        m.AllocColors();
+        m.AllocIndices();
+        var v = m.VerticesAs<Vector3>();
+        var c = m.ColorsAs<Raylib_cs.Color>();
+        for (int i = 0; i < unique.Count; i++)
+        {
+            v[i] = positions[unique[i]];
+            c[i] = RaylibConvert.ToRaylib(colors[unique[i]]);
+        }
+        var indices = m.IndicesAs<ushort>();
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            indices[i] = (ushort)remap[idx[i]];
+            indices[i + 1] = (ushort)remap[idx[i + 2]];
+            indices[i + 2] = (ushort)remap[idx[i + 1]];
+        }
+        Raylib.UploadMesh(ref m, false);
+        entry.Gpu = m;
+        entry.Uploaded = true;
+        entry.FlatShaded = true;
+    }
+
+    unsafe void UploadAsIs(Engine.Rendering.Mesh mesh, Entry entry)
     {
         var m = new Raylib_cs.Mesh(mesh.VertexCount, mesh.TriangleCount);
         m.AllocVertices();
@@ -71,7 +151,6 @@ internal sealed class GpuMeshCache : IDisposable
         var colors = m.ColorsAs<Raylib_cs.Color>();
         var source = mesh.Colors;
         for (int i = 0; i < source.Length; i++) colors[i] = RaylibConvert.ToRaylib(source[i]);
-        // Engine triangles are clockwise seen from the front; GL keeps counter-clockwise faces.
         var indices = m.IndicesAs<ushort>();
         var idx = mesh.Indices;
         for (int i = 0; i + 2 < idx.Length; i += 3)
@@ -83,7 +162,7 @@ internal sealed class GpuMeshCache : IDisposable
         Raylib.UploadMesh(ref m, false);
         entry.Gpu = m;
         entry.Uploaded = true;
-        Uploads++;
+        entry.FlatShaded = false;
     }
 
     static void Release(Entry entry)

@@ -45,10 +45,12 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogParams;
         uniform vec3 fogColor;
         uniform float lit;
+        uniform float flatShade;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
+            // Flat meshes come without normals: the face's own slope gives them (front faces only are drawn).
+            vec3 n = flatShade > 0.5 ? normalize(cross(dFdy(fragWorld), dFdx(fragWorld))) : normalize(fragNormal);
             float ndl = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 light = mix(vec3(1.0), ambient + lightColor * ndl, lit);
@@ -63,11 +65,12 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int m_lightDir, m_lightColor, m_ambientSky, m_ambientGround, m_viewPos, m_fogParams, m_fogColor, m_lit;
-    float m_currentLit = -1;
+    readonly int m_lightDir, m_lightColor, m_ambientSky, m_ambientGround, m_viewPos, m_fogParams, m_fogColor, m_lit, m_flat;
+    readonly int m_mvp, m_model, m_normal, m_color;
+    float m_currentLit = -1, m_currentFlat = -1;
+    Matrix4x4 m_viewProjection;
 
     public Shader Shader { get; }
-    public Raylib_cs.Material Material;
     public bool IsCustom { get; }
 
     public unsafe LitShader()
@@ -83,13 +86,19 @@ internal sealed class LitShader : IDisposable
         m_fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
         m_fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         m_lit = Raylib.GetShaderLocation(Shader, "lit");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        m_flat = Raylib.GetShaderLocation(Shader, "flatShade");
+        m_mvp = Raylib.GetShaderLocation(Shader, "mvp");
+        m_model = Raylib.GetShaderLocation(Shader, "matModel");
+        m_normal = Raylib.GetShaderLocation(Shader, "matNormal");
+        m_color = Raylib.GetShaderLocation(Shader, "colDiffuse");
     }
 
-    /// <summary>Light, ambient and fog for one camera's pass.</summary>
-    public void SetScene(RenderSettings settings, DirectionalLight? sun, Vector3 viewPosition)
+    /// <summary>Starts one camera's pass of meshes: the program stays bound until <see cref="EndMeshes"/>.</summary>
+    public void SetScene(RenderSettings settings, DirectionalLight? sun, Vector3 viewPosition, in Matrix4x4 viewProjection)
     {
+        m_viewProjection = viewProjection;
+        Rlgl.DrawRenderBatchActive(); // whatever was batched draws with its own program first
+        Rlgl.EnableShader(Shader.Id);
         var dir = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         var light = sun != null ? sun.Color * sun.Intensity : new Color(0.8f, 0.8f, 0.8f);
         Set(m_lightDir, dir);
@@ -100,19 +109,43 @@ internal sealed class LitShader : IDisposable
         Set(m_fogParams, new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1 : 0));
         Set(m_fogColor, Rgb(settings.FogColor));
         m_currentLit = -1;
+        m_currentFlat = -1;
     }
 
-    /// <summary>Prepares the material for one draw call.</summary>
-    public unsafe void Use(Engine.Rendering.Material? material)
+    /// <summary>
+    /// Draws one uploaded mesh. Only what changes per object is sent (its matrices and colour), which costs
+    /// far less than a general mesh draw that re-sends the camera and rebinds textures every time.
+    /// </summary>
+    public unsafe void Draw(in Raylib_cs.Mesh gpu, bool flatShaded, Engine.Rendering.Material? material, in Matrix4x4 toWorld)
     {
-        var color = material?.MainColor ?? Color.White;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(color);
+        float flat = flatShaded ? 1f : 0f;
+        if (flat != m_currentFlat)
+        {
+            Raylib.SetShaderValue(Shader, m_flat, flat, ShaderUniformDataType.Float);
+            m_currentFlat = flat;
+        }
         float lit = material == null || material.Shading == MaterialShading.Lit ? 1f : 0f;
         if (lit != m_currentLit)
         {
             Raylib.SetShaderValue(Shader, m_lit, lit, ShaderUniformDataType.Float);
             m_currentLit = lit;
         }
+        var c = material?.MainColor ?? Color.White;
+        var color = new Vector4(c.R, c.G, c.B, c.A);
+        Rlgl.SetUniform(m_color, &color, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniformMatrix(m_mvp, RaylibConvert.ToRaylib(toWorld * m_viewProjection));
+        Rlgl.SetUniformMatrix(m_model, RaylibConvert.ToRaylib(toWorld));
+        if (!flatShaded && Matrix4x4.Invert(toWorld, out var inverse))
+            Rlgl.SetUniformMatrix(m_normal, RaylibConvert.ToRaylib(Matrix4x4.Transpose(inverse)));
+        if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
+        Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+    }
+
+    /// <summary>Ends the pass of meshes begun by <see cref="SetScene"/>.</summary>
+    public void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
@@ -121,7 +154,6 @@ internal sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        // The material owns the shader: unloading it unloads both (its maps hold only the default texture).
-        Raylib.UnloadMaterial(Material);
+        if (IsCustom) Raylib.UnloadShader(Shader);
     }
 }

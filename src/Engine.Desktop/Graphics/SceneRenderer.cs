@@ -114,7 +114,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableDepthTest();
 
         var frustum = new Frustum(camera, view);
-        m_shader.SetScene(settings, registry.MainLight, camera.ViewPosition);
+        m_shader.SetScene(settings, registry.MainLight, camera.ViewPosition, view * camera.ProjectionMatrix);
         m_sorter.Clear();
         m_opaque.Clear();
         var renderers = registry.Renderers;
@@ -134,6 +134,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             var r = m_opaque[i];
             DrawMesh(r.Mesh!, r.Material, r.Transform.LocalToWorld);
         }
+        m_shader.EndMeshes();
         DrawSky(camera, view);
 
         m_effects.BeginPass(camera);
@@ -144,10 +145,15 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
         // See-through meshes last, farthest first (keys are negative distances), over everything solid.
         m_sorter.Sort();
-        for (int i = 0; i < m_sorter.Count; i++)
+        if (m_sorter.Count > 0)
         {
-            var r = m_sorter[i];
-            DrawMesh(r.Mesh!, r.Material, r.Transform.LocalToWorld);
+            m_shader.SetScene(settings, registry.MainLight, camera.ViewPosition, view * camera.ProjectionMatrix);
+            for (int i = 0; i < m_sorter.Count; i++)
+            {
+                var r = m_sorter[i];
+                DrawMesh(r.Mesh!, r.Material, r.Transform.LocalToWorld);
+            }
+            m_shader.EndMeshes();
         }
         m_effects.EndPass();
 
@@ -219,9 +225,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     void DrawMesh(Engine.Rendering.Mesh mesh, Engine.Rendering.Material? material, in Matrix4x4 toWorld)
     {
-        if (!m_meshes.TryGet(mesh, out var gpu)) return;
-        m_shader.Use(material);
-        Raylib.DrawMesh(gpu, m_shader.Material, RaylibConvert.ToRaylib(toWorld));
+        if (!m_meshes.TryGet(mesh, out var gpu, out bool flatShaded)) return;
+        m_shader.Draw(gpu, flatShaded, material, toWorld);
     }
 
     /// <summary>Writes the last frame as a PNG; false (with a log line) when it could not.</summary>
