@@ -26,6 +26,8 @@ public partial class Archer : Component
     public const float PLACE_SPACING = 1.2f;
     /// <summary>Half width of the random side offset of every aim.</summary>
     public const float AIM_SPREAD = 0.4f;
+    /// <summary>Every other place's name stands this much higher, so neighbours' names do not run together.</summary>
+    public const float NAME_STAGGER = 0.32f;
 
     public const string ANIM_RAGDOLLDRAWINGBOWINTRO = "RagdollDrawingBowIntro";
     public const string ANIM_RAGDOLLDRAWINGBOW = "RagdollDrawingBow";
@@ -133,7 +135,11 @@ public partial class Archer : Component
         m_index = index;
         SetPointPosition();
         m_rankedPlayer?.Init(name, index == 0);
-        if (m_nameText != null) m_nameText.Text = name;
+        if (m_nameText != null)
+        {
+            m_nameText.Text = name;
+            m_nameText.Offset = new Vector3(0f, (index + 1) / 2 % 2 * NAME_STAGGER, 0f);
+        }
     }
 
     /// <summary>Local x of archer <paramref name="index"/> beside its shooting point: 0, -1.2, +1.2, -2.4, +2.4, -3.6.</summary>

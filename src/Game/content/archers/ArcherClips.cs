@@ -11,7 +11,7 @@ public sealed class ArcherClips
     /// <summary>Seconds into the landing at which the feet touch the ground (the dust puff).</summary>
     public const float TOUCHDOWN = 0.28f;
     /// <summary>Height above its island from which an archer drops in.</summary>
-    public const float SKY_HEIGHT = 8f;
+    public const float SKY_HEIGHT = 14f;
 
     public readonly AnimationClip Idle, Intro, Drawing, Release, Celebrating, JumpUp, Landing, EndCelebration, Slouching;
 
@@ -74,8 +74,8 @@ public sealed class ArcherClips
         lifted.RigPosition = new Vector3(0, 0.6f, 0);
         var gone = leap;
         gone.RigPosition = new Vector3(0, SKY_HEIGHT, 0);
-        JumpUp = ArcherPose.Clip(Archer.ANIM_RAGDOLLJUMPUP, 0.5f, false,
-            (0f, crouch), (0.1f, crouch), (0.18f, lifted), (0.32f, WithHeight(leap, 3.6f)), (0.5f, gone));
+        JumpUp = ArcherPose.Clip(Archer.ANIM_RAGDOLLJUMPUP, 0.45f, false,
+            (0f, crouch), (0.1f, crouch), (0.18f, lifted), (0.3f, WithHeight(leap, 4.5f)), (0.45f, gone));
 
         var falling = leap;
         falling.ArmL = new Vector3(-150, 0, -40);

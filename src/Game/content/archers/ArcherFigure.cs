@@ -85,8 +85,8 @@ public sealed class ArcherFigure
 
         // Where the end-of-race camera stands: in front of the archer, a little above, looking back at it.
         var mount = new SceneObject("CameraMount", root.Transform);
-        mount.Transform.LocalPosition = new Vector3(0.6f, 1.7f, 3.6f);
-        mount.Transform.LocalEulerAngles = new Vector3(9, 189, 0);
+        mount.Transform.LocalPosition = new Vector3(1.0f, 2.2f, 5.2f);
+        mount.Transform.LocalEulerAngles = new Vector3(11.7f, 190.9f, 0);
 
         var dust = Dust(root.Transform);
 
