@@ -38,6 +38,9 @@ public partial class Archer : Component
     public const string ANIM_ENDCELBRATIONANIM = "EndCelbrationAnim";
     public const string ANIM_RAGDOLLSLOUDING = "RagdollSlouding";
 
+    // Posing happens every drawing frame: the state is found by its hash, not its name.
+    static readonly int s_drawingBowHash = Engine.Animation.Animator.StringToHash(ANIM_RAGDOLLDRAWINGBOW);
+
     // Authored.
     public bool m_localPlayer;
     public Arrow? m_arrowModel;
@@ -216,7 +219,7 @@ public partial class Archer : Component
     }
 
     /// <summary>Holds the character in the draw pose of power <paramref name="power"/> (the animator stands still).</summary>
-    public void PoseDrawing(float power) => m_animator?.GetAnimator()?.Play(ANIM_RAGDOLLDRAWINGBOW, 0, power);
+    public void PoseDrawing(float power) => m_animator?.GetAnimator()?.Play(s_drawingBowHash, 0, power);
 
     bool NockArrow()
     {
