@@ -11,18 +11,12 @@ internal sealed class GpuMeshCache : IDisposable
 {
     const int ReleaseAfterFrames = 600;
 
-    sealed class Entry
-    {
-        public Raylib_cs.Mesh Gpu;
-        public int Version;
-        public long LastUsed;
-        public bool Uploaded;
-        public bool FlatShaded;
-    }
+    /// <summary>Meshes up to this many corners (after merging) keep a copy for batching with others.</summary>
+    public const int BatchableVertices = 1024;
 
     readonly Dictionary<(Vector3, Color), int> m_weld = new();
 
-    readonly Dictionary<Engine.Rendering.Mesh, Entry> m_entries = new();
+    readonly Dictionary<Engine.Rendering.Mesh, GpuMesh> m_entries = new();
     readonly List<Engine.Rendering.Mesh> m_stale = new();
     long m_frame;
 
@@ -43,13 +37,12 @@ internal sealed class GpuMeshCache : IDisposable
         m_stale.Clear();
     }
 
-    /// <summary>The uploaded copy of a mesh, and whether it was uploaded without normals for the shader to
-    /// shade its faces flat; false for an empty mesh.</summary>
-    public bool TryGet(Engine.Rendering.Mesh mesh, out Raylib_cs.Mesh gpu, out bool flatShaded)
+    /// <summary>The uploaded copy of a mesh; false for an empty mesh.</summary>
+    public bool TryGet(Engine.Rendering.Mesh mesh, out GpuMesh entry)
     {
-        if (!m_entries.TryGetValue(mesh, out var entry))
+        if (!m_entries.TryGetValue(mesh, out entry!))
         {
-            entry = new Entry { Version = int.MinValue };
+            entry = new GpuMesh { Version = int.MinValue };
             m_entries.Add(mesh, entry);
         }
         entry.LastUsed = m_frame;
@@ -59,12 +52,10 @@ internal sealed class GpuMeshCache : IDisposable
             entry.Version = mesh.Version;
             if (mesh.TriangleCount > 0) Upload(mesh, entry);
         }
-        gpu = entry.Gpu;
-        flatShaded = entry.FlatShaded;
         return entry.Uploaded;
     }
 
-    void Upload(Engine.Rendering.Mesh mesh, Entry entry)
+    void Upload(Engine.Rendering.Mesh mesh, GpuMesh entry)
     {
         if (IsFlatShaded(mesh)) UploadWelded(mesh, entry);
         else UploadAsIs(mesh, entry);
@@ -94,7 +85,7 @@ internal sealed class GpuMeshCache : IDisposable
     /// the vertices to shade by three to six times. Index order turns from the engine's clockwise front
     /// faces to GL's counter-clockwise ones.
     /// </summary>
-    unsafe void UploadWelded(Engine.Rendering.Mesh mesh, Entry entry)
+    unsafe void UploadWelded(Engine.Rendering.Mesh mesh, GpuMesh entry)
     {
         var positions = mesh.Positions;
         var colors = mesh.Colors;
@@ -137,9 +128,15 @@ internal sealed class GpuMeshCache : IDisposable
         entry.Gpu = m;
         entry.Uploaded = true;
         entry.FlatShaded = true;
+        if (unique.Count <= BatchableVertices)
+        {
+            entry.BatchPositions = v.ToArray();
+            entry.BatchColors = c.ToArray();
+            entry.BatchIndices = indices.ToArray();
+        }
     }
 
-    unsafe void UploadAsIs(Engine.Rendering.Mesh mesh, Entry entry)
+    unsafe void UploadAsIs(Engine.Rendering.Mesh mesh, GpuMesh entry)
     {
         var m = new Raylib_cs.Mesh(mesh.VertexCount, mesh.TriangleCount);
         m.AllocVertices();
@@ -165,12 +162,15 @@ internal sealed class GpuMeshCache : IDisposable
         entry.FlatShaded = false;
     }
 
-    static void Release(Entry entry)
+    static void Release(GpuMesh entry)
     {
         if (!entry.Uploaded) return;
         Raylib.UnloadMesh(entry.Gpu);
         entry.Uploaded = false;
         entry.Gpu = default;
+        entry.BatchPositions = null;
+        entry.BatchColors = null;
+        entry.BatchIndices = null;
     }
 
     public void Dispose()
@@ -178,4 +178,18 @@ internal sealed class GpuMeshCache : IDisposable
         foreach (var entry in m_entries.Values) Release(entry);
         m_entries.Clear();
     }
+}
+
+/// <summary>An uploaded mesh: its GPU copy, whether the shader shades its faces flat, and for small flat meshes
+/// a CPU copy of its merged corners and counter-clockwise triangles for drawing many of them in one call.</summary>
+internal sealed class GpuMesh
+{
+    public Raylib_cs.Mesh Gpu;
+    public int Version;
+    public long LastUsed;
+    public bool Uploaded;
+    public bool FlatShaded;
+    public Vector3[]? BatchPositions;
+    public Raylib_cs.Color[]? BatchColors;
+    public ushort[]? BatchIndices;
 }

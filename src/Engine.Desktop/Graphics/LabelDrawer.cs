@@ -6,12 +6,15 @@ using Engine.UI;
 namespace Engine.Desktop.Graphics;
 
 /// <summary>
-/// Draws the 3D name labels flat on the frame at their projected place, sized by distance and outlined
-/// so they read against sky, sea and grass; farther labels first, so nearer ones land on top.
+/// Draws the 3D name labels flat on the frame at their projected place, sized by distance (within limits)
+/// and outlined so they read against sky, sea and grass; farther labels first, so nearer ones land on top.
 /// </summary>
 internal sealed class LabelDrawer
 {
     const float MinPixelSize = 7f;
+    /// <summary>Largest letters as a share of the frame's height: a camera close to a character (the end
+    /// of a race) must not blow its name up across the screen.</summary>
+    const float MaxFrameShare = 0.04f;
 
     readonly FontLibrary m_fonts;
     readonly List<(float Depth, TextLabel3D Label)> m_visible = new();
@@ -38,7 +41,7 @@ internal sealed class LabelDrawer
         for (int i = 0; i < m_visible.Count; i++)
         {
             var (depth, label) = m_visible[i];
-            float size = label.Size * pixelsPerUnitAtOne / depth;
+            float size = MathF.Min(label.Size * pixelsPerUnitAtOne / depth, MaxFrameShare * frameHeight);
             if (size < MinPixelSize) continue;
             var screen = camera.WorldToScreenPoint(label.WorldPosition);
             var paint = TextPaint.Plain(label.Color);

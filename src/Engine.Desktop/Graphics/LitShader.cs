@@ -118,18 +118,7 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public unsafe void Draw(in Raylib_cs.Mesh gpu, bool flatShaded, Engine.Rendering.Material? material, in Matrix4x4 toWorld)
     {
-        float flat = flatShaded ? 1f : 0f;
-        if (flat != m_currentFlat)
-        {
-            Raylib.SetShaderValue(Shader, m_flat, flat, ShaderUniformDataType.Float);
-            m_currentFlat = flat;
-        }
-        float lit = material == null || material.Shading == MaterialShading.Lit ? 1f : 0f;
-        if (lit != m_currentLit)
-        {
-            Raylib.SetShaderValue(Shader, m_lit, lit, ShaderUniformDataType.Float);
-            m_currentLit = lit;
-        }
+        SetFlags(flatShaded, material == null || material.Shading == MaterialShading.Lit);
         var c = material?.MainColor ?? Color.White;
         var color = new Vector4(c.R, c.G, c.B, c.A);
         Rlgl.SetUniform(m_color, &color, (int)ShaderUniformDataType.Vec4, 1);
@@ -139,6 +128,34 @@ internal sealed class LitShader : IDisposable
             Rlgl.SetUniformMatrix(m_normal, RaylibConvert.ToRaylib(Matrix4x4.Transpose(inverse)));
         if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
         Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+    }
+
+    /// <summary>Draws the first <paramref name="indexCount"/> indices of a flat mesh already in world space and colour.</summary>
+    public unsafe void DrawWorldSpace(in Raylib_cs.Mesh gpu, int indexCount, bool lit)
+    {
+        SetFlags(true, lit);
+        var white = Vector4.One;
+        Rlgl.SetUniform(m_color, &white, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniformMatrix(m_mvp, RaylibConvert.ToRaylib(m_viewProjection));
+        Rlgl.SetUniformMatrix(m_model, RaylibConvert.ToRaylib(Matrix4x4.Identity));
+        if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
+        Rlgl.DrawVertexArrayElements(0, indexCount, null);
+    }
+
+    void SetFlags(bool flatShaded, bool lit)
+    {
+        float flat = flatShaded ? 1f : 0f;
+        if (flat != m_currentFlat)
+        {
+            Raylib.SetShaderValue(Shader, m_flat, flat, ShaderUniformDataType.Float);
+            m_currentFlat = flat;
+        }
+        float l = lit ? 1f : 0f;
+        if (l != m_currentLit)
+        {
+            Raylib.SetShaderValue(Shader, m_lit, l, ShaderUniformDataType.Float);
+            m_currentLit = l;
+        }
     }
 
     /// <summary>Ends the pass of meshes begun by <see cref="SetScene"/>.</summary>

@@ -14,6 +14,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     readonly LitShader m_shader = new();
     readonly GpuMeshCache m_meshes = new();
     readonly EffectDrawer m_effects = new();
+    readonly MeshBatcher m_litBatch = new(lit: true);
+    readonly MeshBatcher m_unlitBatch = new(lit: false);
     readonly LabelDrawer m_labels;
     readonly List<Camera> m_cameras = new();
     readonly RendererQueue m_sorter = new();
@@ -125,9 +127,17 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             if (mesh == null || mesh.TriangleCount == 0) continue;
             var bounds = mesh.Bounds.Transformed(r.Transform.LocalToWorld);
             if (!frustum.MayContain(bounds)) continue;
-            if (r.Material != null && r.Material.IsTransparent) m_sorter.Add(r, -Vector3.DistanceSquared(bounds.Center, camera.ViewPosition));
+            var material = r.Material;
+            if (material != null && material.IsTransparent) m_sorter.Add(r, -Vector3.DistanceSquared(bounds.Center, camera.ViewPosition));
+            else if (r.SortingOrder == 0 && m_meshes.TryGet(mesh, out var gpu) && gpu.BatchPositions != null)
+            {
+                var batch = material == null || material.Shading == MaterialShading.Lit ? m_litBatch : m_unlitBatch;
+                batch.Add(m_shader, gpu, r.Transform.LocalToWorld, material?.MainColor ?? Color.White);
+            }
             else m_opaque.Add(r, r.SortingOrder);
         }
+        m_litBatch.Flush(m_shader);
+        m_unlitBatch.Flush(m_shader);
         m_opaque.Sort();
         for (int i = 0; i < m_opaque.Count; i++)
         {
@@ -225,8 +235,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     void DrawMesh(Engine.Rendering.Mesh mesh, Engine.Rendering.Material? material, in Matrix4x4 toWorld)
     {
-        if (!m_meshes.TryGet(mesh, out var gpu, out bool flatShaded)) return;
-        m_shader.Draw(gpu, flatShaded, material, toWorld);
+        if (!m_meshes.TryGet(mesh, out var gpu)) return;
+        m_shader.Draw(gpu.Gpu, gpu.FlatShaded, material, toWorld);
     }
 
     /// <summary>Writes the last frame as a PNG; false (with a log line) when it could not.</summary>
@@ -256,6 +266,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         if (m_hasTarget) Raylib.UnloadRenderTexture(m_target);
         m_hasTarget = false;
         m_meshes.Dispose();
+        m_litBatch.Dispose();
+        m_unlitBatch.Dispose();
         m_effects.Dispose();
         m_shader.Dispose();
     }

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop.Graphics;
+
+/// <summary>
+/// Draws many small flat meshes (the parts of characters, arrows, props) in one call: each frame their
+/// corners are moved to the world and tinted here, copied into one dynamic buffer and drawn at once.
+/// With a software renderer every draw call has a high fixed cost, so a few hundred parts would
+/// otherwise cost more than all their triangles.
+/// </summary>
+internal sealed class MeshBatcher : IDisposable
+{
+    const int MaxVertices = ushort.MaxValue;
+    const int MaxIndices = 3 * 60000;
+
+    readonly Vector3[] m_positions = new Vector3[MaxVertices];
+    readonly Raylib_cs.Color[] m_colors = new Raylib_cs.Color[MaxVertices];
+    readonly ushort[] m_indices = new ushort[MaxIndices];
+    Raylib_cs.Mesh m_gpu;
+    readonly bool m_lit;
+    int m_vertexCount, m_indexCount;
+
+    /// <summary>A batch of lit or of unlit meshes: keeping the two apart means no flush when they alternate.</summary>
+    public unsafe MeshBatcher(bool lit)
+    {
+        m_lit = lit;
+        m_gpu = new Raylib_cs.Mesh(MaxVertices, MaxIndices / 3);
+        m_gpu.AllocVertices();
+        m_gpu.AllocColors();
+        m_gpu.AllocIndices();
+        Raylib.UploadMesh(ref m_gpu, true);
+    }
+
+    /// <summary>Adds a batchable mesh; a full batch is drawn first.</summary>
+    public void Add(LitShader shader, GpuMesh mesh, in Matrix4x4 toWorld, Color tint)
+    {
+        var positions = mesh.BatchPositions!;
+        var colors = mesh.BatchColors!;
+        var indices = mesh.BatchIndices!;
+        if (m_vertexCount + positions.Length > MaxVertices || m_indexCount + indices.Length > MaxIndices) Flush(shader);
+
+        int first = m_vertexCount;
+        var dst = m_positions.AsSpan(first, positions.Length);
+        for (int i = 0; i < positions.Length; i++) dst[i] = Vector3.Transform(positions[i], toWorld);
+        int tr = RaylibConvert.ToByte(tint.R), tg = RaylibConvert.ToByte(tint.G), tb = RaylibConvert.ToByte(tint.B), ta = RaylibConvert.ToByte(tint.A);
+        var cdst = m_colors.AsSpan(first, colors.Length);
+        for (int i = 0; i < colors.Length; i++)
+        {
+            var c = colors[i];
+            cdst[i] = new Raylib_cs.Color((byte)((c.R * tr + 127) / 255), (byte)((c.G * tg + 127) / 255), (byte)((c.B * tb + 127) / 255), (byte)((c.A * ta + 127) / 255));
+        }
+        var idst = m_indices.AsSpan(m_indexCount, indices.Length);
+        for (int i = 0; i < indices.Length; i++) idst[i] = (ushort)(first + indices[i]);
+        m_vertexCount += positions.Length;
+        m_indexCount += indices.Length;
+    }
+
+    /// <summary>Draws what has been added (the shader's mesh pass must be on).</summary>
+    public void Flush(LitShader shader)
+    {
+        if (m_indexCount == 0) return;
+        Raylib.UpdateMeshBuffer<Vector3>(m_gpu, 0, m_positions.AsSpan(0, m_vertexCount), 0);
+        Raylib.UpdateMeshBuffer<Raylib_cs.Color>(m_gpu, 3, m_colors.AsSpan(0, m_vertexCount), 0);
+        Raylib.UpdateMeshBuffer<ushort>(m_gpu, 6, m_indices.AsSpan(0, m_indexCount), 0);
+        shader.DrawWorldSpace(m_gpu, m_indexCount, m_lit);
+        m_vertexCount = 0;
+        m_indexCount = 0;
+    }
+
+    public void Dispose() => Raylib.UnloadMesh(m_gpu);
+}
