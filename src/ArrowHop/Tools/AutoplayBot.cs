@@ -53,13 +53,28 @@ public sealed class AutoplayBot : Component
         return bot;
     }
 
+    GameManager? m_game;
+    LevelManager? m_levels;
+    double m_nextManagerSearchAt;
+
+    // The bot only looks for the managers: reading their instances would create empty ones in a scene without them.
+    bool FindManagers(double now)
+    {
+        if (m_game.IsAlive() && m_levels.IsAlive()) return true;
+        if (now < m_nextManagerSearchAt) return false;
+        m_nextManagerSearchAt = now + 0.5;
+        m_game = World.FindFirstActive<GameManager>();
+        m_levels = World.FindFirstActive<LevelManager>();
+        return m_game != null && m_levels != null;
+    }
+
     protected override void Update()
     {
         double now = Time.TimeSinceStart;
-        var levels = LevelManager.Instance;
-        var game = GameManager.Instance;
-        var player = levels?.m_player;
-        if (game == null || !player.IsAlive())
+        if (!FindManagers(now)) return;
+        var game = m_game!;
+        var player = m_levels!.m_player;
+        if (!player.IsAlive())
         {
             Forget();
             return;

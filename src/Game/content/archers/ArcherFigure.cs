@@ -83,10 +83,11 @@ public sealed class ArcherFigure
         text.Color = localPlayer ? Color.Hex("#FFE45C") : Color.White;
         label.AddComponent<LookAtCamera>();
 
-        // Where the end-of-race camera stands: in front of the archer, a little above, looking back at it.
+        // Where the end-of-race camera stands: in front of the archer and well above it, looking back down at it.
+        // High enough that the blend from the game camera behind passes over the row of archers, not through it.
         var mount = new SceneObject("CameraMount", root.Transform);
-        mount.Transform.LocalPosition = new Vector3(1.0f, 2.2f, 5.2f);
-        mount.Transform.LocalEulerAngles = new Vector3(11.7f, 190.9f, 0);
+        mount.Transform.LocalPosition = new Vector3(1.5f, 4.2f, 6.5f);
+        mount.Transform.LocalEulerAngles = new Vector3(24.2f, 193f, 0);
 
         var dust = Dust(root.Transform);
 
