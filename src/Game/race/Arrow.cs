@@ -105,6 +105,8 @@ public class Arrow : Component, ITriggerEnterHandler
 
         if (m_AiArrow) ReportDistance();
         if (m_trail != null) m_trail.SetActive(false);
+        // A stuck arrow has nothing left to do each frame; a level holds many of them.
+        Enabled = false;
     }
 
     // The contact began somewhere on this step's path; stick there rather than where the frame left the tip.

@@ -112,4 +112,28 @@ public sealed class ArcherTests : GameTestBase
         Assert.True(archer.IsHopping);
         Assert.Equal(1, archer.m_rankedPlayer!.Points);
     }
+
+    [Fact]
+    public void TheSpaceBarHoldsAndReleasesThePlayerThroughTheTouchList()
+    {
+        var course = new RaceCourse(World, 2);
+        var archer = course.Player();
+        var presses = new List<TQGameplay.TouchArea.PressType>();
+        TQGameplay.TouchArea.Input += presses.Add;
+        Host.RunFrames(1);
+
+        World.Input.ReportKeyDown(Key.Space);
+        Host.RunFrames(1);
+        Assert.True(archer.IsShooting);
+        World.Input.ReportKeyUp(Key.Space);
+        Host.RunFrames(1);
+        Assert.False(archer.IsShooting);
+        Assert.Equal(new[] { TQGameplay.TouchArea.PressType.DOWN, TQGameplay.TouchArea.PressType.UP }, presses);
+
+        // Gone with its level, the archer hears no more presses.
+        SceneObject.Destroy(archer.SceneObject);
+        Host.RunFrames(1);
+        TQGameplay.TouchArea.SendInputEvent(TQGameplay.TouchArea.PressType.DOWN);
+        Assert.False(archer.IsShooting);
+    }
 }
