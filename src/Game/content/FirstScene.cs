@@ -29,6 +29,7 @@ public static class FirstScene
         var saveData = interfaces.AddComponent<ProjectSaveDataInterface>();
 
         new SceneObject("Analytics").AddComponent<Analytics>();
+        startup.AddComponent<TQCore.Utils.BackKeyRelay>();
 
         var environment = EnvironmentContent.Build();
         var canvas = BuildRootCanvas();

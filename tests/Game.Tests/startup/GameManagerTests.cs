@@ -87,6 +87,20 @@ public sealed class GameManagerTests : GameTestBase
         Assert.Equal(2, m_events.Count(e => e.StartsWith("GameStarted", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void EscapeRaisesTheBackKeyEventOnce()
+    {
+        int backs = 0;
+        TQCore.Events.CoreEvents.QuitDelegate count = () => backs++;
+        TQCore.Events.CoreEvents.SystemBackPressed += count;
+        World.Input.ReportKeyDown(Key.Escape);
+        Host.RunFrames(1);
+        World.Input.ReportKeyUp(Key.Escape);
+        Host.RunFrames(3);
+        TQCore.Events.CoreEvents.SystemBackPressed -= count;
+        Assert.Equal(1, backs);
+    }
+
     public override void Dispose()
     {
         GameplayEvents.GameStarted -= OnGameStarted;

@@ -9,13 +9,22 @@ public static class CoreEvents
 
     static readonly CallbackList<PauseDelegate> s_pauseHigh = new(), s_pauseLow = new();
     static readonly CallbackList<QuitDelegate> s_quitHigh = new(), s_quitLow = new();
+    static readonly CallbackList<QuitDelegate> s_systemBackPressed = new();
 
-    static CoreEvents() => ProcessState.RegisterReset(static () => { s_pauseHigh.Reset(); s_pauseLow.Reset(); s_quitHigh.Reset(); s_quitLow.Reset(); });
+    static CoreEvents() => ProcessState.RegisterReset(static () =>
+    {
+        s_pauseHigh.Reset(); s_pauseLow.Reset(); s_quitHigh.Reset(); s_quitLow.Reset(); s_systemBackPressed.Reset();
+    });
 
     public static event PauseDelegate HighPriorityPause { add => s_pauseHigh.Add(value); remove => s_pauseHigh.Remove(value); }
     public static event PauseDelegate LowPriorityPause { add => s_pauseLow.Add(value); remove => s_pauseLow.Remove(value); }
     public static event QuitDelegate HighPriorityQuit { add => s_quitHigh.Add(value); remove => s_quitHigh.Remove(value); }
     public static event QuitDelegate LowPriorityQuit { add => s_quitLow.Add(value); remove => s_quitLow.Remove(value); }
+
+    /// <summary>The device's back key (Escape on the desktop).</summary>
+    public static event QuitDelegate SystemBackPressed { add => s_systemBackPressed.Add(value); remove => s_systemBackPressed.Remove(value); }
+
+    public static void SendSystemBackPressed() { foreach (var cb in s_systemBackPressed.Snapshot) cb(); }
 
     public static void SendHighPriorityPause(bool pause) { foreach (var cb in s_pauseHigh.Snapshot) cb(pause); }
     public static void SendLowPriorityPause(bool pause) { foreach (var cb in s_pauseLow.Snapshot) cb(pause); }
