@@ -25,16 +25,16 @@ public sealed class ArcherClips
         breathe.Head = new Vector3(-3, 4, 0);
         breathe.ArmL = new Vector3(-2, 0, -12);
         breathe.ArmR = new Vector3(-8, 0, 10);
-        Idle = ArcherPose.Clip(IDLE, 2.4f, true, (0f, stand), (1.2f, breathe), (2.4f, stand));
+        Idle = ArcherPose.Clip(IDLE, 2.4f, true, false, (0f, stand), (1.2f, breathe), (2.4f, stand));
 
         var raising = stand;
         raising.ArmL = new Vector3(-60, 4, -6);
         raising.ArmR = new Vector3(-45, -18, 8);
         raising.Aim = -12;
-        Intro = ArcherPose.Clip(Archer.ANIM_RAGDOLLDRAWINGBOWINTRO, 0.35f, false, (0f, stand), (0.15f, raising), (0.35f, ready));
+        Intro = ArcherPose.Clip(Archer.ANIM_RAGDOLLDRAWINGBOWINTRO, 0.35f, false, false, (0f, stand), (0.15f, raising), (0.35f, ready));
 
         // Played at a standstill: the normalised time is the draw power.
-        Drawing = ArcherPose.Clip(Archer.ANIM_RAGDOLLDRAWINGBOW, 1f, false,
+        Drawing = ArcherPose.Clip(Archer.ANIM_RAGDOLLDRAWINGBOW, 1f, false, false,
             (0f, ArcherPose.Draw(0f)), (0.25f, ArcherPose.Draw(0.25f)), (0.5f, ArcherPose.Draw(0.5f)),
             (0.75f, ArcherPose.Draw(0.75f)), (1f, ArcherPose.Draw(1f)));
 
@@ -42,7 +42,7 @@ public sealed class ArcherClips
         loosed.ArmR = new Vector3(-70, -118, 0);
         loosed.Nock = ArcherPose.NockRest;
         loosed.Head = new Vector3(-4, -10, 0);
-        Release = ArcherPose.Clip(Archer.ANIM_RAGDOLLDRAWSTART, 0.4f, false, (0f, loosed), (0.14f, loosed), (0.4f, ready));
+        Release = ArcherPose.Clip(Archer.ANIM_RAGDOLLDRAWSTART, 0.4f, false, false, (0f, loosed), (0.14f, loosed), (0.4f, ready));
 
         var cheer = stand;
         cheer.ArmL = new Vector3(-160, 0, -22);

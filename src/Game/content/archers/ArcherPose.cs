@@ -70,12 +70,22 @@ public struct ArcherPose
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>A clip through the given poses, joined by straight lines.</summary>
-    public static AnimationClip Clip(string name, float length, bool loop, params (float Time, ArcherPose Pose)[] keys)
+    public static AnimationClip Clip(string name, float length, bool loop, params (float Time, ArcherPose Pose)[] keys) =>
+        Clip(name, length, loop, true, keys);
+
+    /// <summary>As <see cref="Clip(string, float, bool, (float, ArcherPose)[])"/>; a clip that leaves the whole
+    /// body standing where it is (<paramref name="movesRig"/> false) keys no rig track, which the animator then
+    /// spares every frame. Such clips are only entered with the rig at rest: the hop and race-end clips, which
+    /// move it, all end at rest or end the race.</summary>
+    public static AnimationClip Clip(string name, float length, bool loop, bool movesRig, params (float Time, ArcherPose Pose)[] keys)
     {
         var builder = AnimationClip.Create(name, length).Looping(loop);
-        builder.Position(RIG, Map(keys, p => p.RigPosition));
-        builder.Euler(RIG, Map(keys, p => p.RigEuler));
-        builder.Scale(RIG, Map(keys, p => p.RigScale));
+        if (movesRig)
+        {
+            builder.Position(RIG, Map(keys, p => p.RigPosition));
+            builder.Euler(RIG, Map(keys, p => p.RigEuler));
+            builder.Scale(RIG, Map(keys, p => p.RigScale));
+        }
         builder.Position(HIPS, Map(keys, p => new Vector3(0, HIP_HEIGHT - p.HipsDrop, 0)));
         builder.Euler(TORSO, Map(keys, p => p.Torso));
         builder.Euler(HEAD, Map(keys, p => p.Head));
