@@ -59,15 +59,16 @@ public static class MethodCache
 
     public static bool Has(Type type, string method) => Find(type, method) != null;
 
+    // Built apart from the lookup so that a cache hit creates no closure.
+    static Action<object> MakeCall(MethodInfo info) => target => info.Invoke(target, null);
+
     static Action<object>? Find(Type type, string method)
     {
         lock (s_cache)
         {
             if (s_cache.TryGetValue((type, method), out var cached)) return cached;
             var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-            Action<object>? call = null;
-            if (info != null && info.ReturnType == typeof(void))
-                call = target => info.Invoke(target, null);
+            var call = info != null && info.ReturnType == typeof(void) ? MakeCall(info) : null;
             s_cache[(type, method)] = call;
             return call;
         }

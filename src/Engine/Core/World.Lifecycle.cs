@@ -177,7 +177,9 @@ public sealed partial class World
     {
         if (obj.m_tornDown) return;
         obj.m_tornDown = true;
-        foreach (var child in obj.Transform.m_children.ToArray()) TearDown(child.SceneObject);
+        // Children stay in the list while torn down (only the root is detached), so plain indexing is safe.
+        var children = obj.Transform.m_children;
+        for (int i = 0; i < children.Count; i++) TearDown(children[i].SceneObject);
         bool wasActive = obj.m_activeInHierarchy;
         foreach (var c in obj.m_components)
         {
