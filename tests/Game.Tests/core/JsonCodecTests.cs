@@ -160,6 +160,7 @@ public sealed class JsonCodecTests
         Assert.DoesNotContain('\n', packed);
         Assert.Equal(0, packed.Length % 4);
         Assert.Equal(text, Compression.DecompressStringGZip(packed));
+        Assert.Equal("\uFEFFx", Compression.DecompressStringGZip(Compression.CompressStringGZip("\uFEFFx"))); // a leading U+FEFF is text, not a mark
 
         Assert.Null(Compression.DecompressStringGZip("not base64!"));
         Assert.Null(Compression.DecompressStringGZip(Convert.ToBase64String(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 })));

@@ -6,6 +6,8 @@ namespace TQCore.Utils;
 /// <summary>Text to Base64 of GZip-compressed UTF-8, and back.</summary>
 public static class Compression
 {
+    static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     public static string CompressStringGZip(string text)
     {
         byte[] raw = Encoding.UTF8.GetBytes(text);
@@ -24,7 +26,8 @@ public static class Compression
         try
         {
             using var gzip = new GZipStream(new MemoryStream(packed, writable: false), CompressionMode.Decompress);
-            using var reader = new StreamReader(gzip, Encoding.UTF8);
+            // No byte-order-mark sniffing: a leading U+FEFF is part of the text, and the body is UTF-8 whatever it starts with.
+            using var reader = new StreamReader(gzip, s_utf8, detectEncodingFromByteOrderMarks: false);
             return reader.ReadToEnd();
         }
         catch (InvalidDataException) { return null; }
