@@ -70,6 +70,57 @@ public sealed class ScenarioManagerTests : GameTestBase
         Assert.Equal(3, manager.GetScenarioSize(level));
     }
 
+    // The draws a level makes, replayed on a twin generator: the difficulties from the state before the level
+    // seeds, then the seed, then one index per chunk (scaled picks never take a list's last entry). The empty
+    // hardest list gives way to the hardest filled one.
+    static string[] ReplayPicks(SharedRandom twin, Loader loader, int level, ScenarioDifficulty asset, out int[] difficulties)
+    {
+        if (loader == Loader.SCALE_DIFFICULTY)
+        {
+            int budget = level / 5;
+            difficulties = new int[level < 5 ? 3 : 4];
+            for (int e = 0; e < difficulties.Length; e++) difficulties[e] = Math.Max(twin.Range(budget - 2, budget + 1), 0);
+            for (int c = difficulties.Length; c >= 2; c--)
+            {
+                int r = twin.Range(0, c);
+                (difficulties[c - 1], difficulties[r]) = (difficulties[r], difficulties[c - 1]);
+            }
+        }
+        else
+        {
+            difficulties = Array.ConvertAll(asset.Levels[Math.Min(level, asset.Levels.Length - 1)].m_chunkDifficulties, d => (int)d);
+        }
+        twin.InitState(level + 360);
+        var names = new string[difficulties.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var list = Chunks.ChunksByDifficulty[Math.Min(difficulties[i], 3)];
+            names[i] = list[twin.Range(0, loader == Loader.SCALE_DIFFICULTY ? list.Count - 1 : list.Count)];
+        }
+        return names;
+    }
+
+    [Theory]
+    [InlineData(Loader.SCALE_DIFFICULTY, 7)]
+    [InlineData(Loader.SCALE_DIFFICULTY, 13)]
+    [InlineData(Loader.SCALE_DIFFICULTY, 22)]
+    [InlineData(Loader.SCALE_DIFFICULTY, 47)]
+    [InlineData(Loader.OVERRIDE_DIFFICULTY, 8)]
+    [InlineData(Loader.OVERRIDE_DIFFICULTY, 12)]
+    public void LaterLevelsDrawInTheirFixedOrderAndRanges(Loader loader, int level)
+    {
+        FakeChunks.Register(World);
+        var asset = TenLevelDifficulty.Create();
+        var manager = NewManager(loader, asset);
+        World.Random.InitState(11);
+        var expected = ReplayPicks(new SharedRandom(11), loader, level, asset, out var difficulties);
+
+        manager.GenerateScenario(level, null, resetPosition: true);
+
+        Assert.Equal(expected, Names(manager, level));
+        if (loader == Loader.SCALE_DIFFICULTY) Assert.Equal(difficulties, manager.DifficultyArray);
+    }
+
     [Fact]
     public void AuthoredDifficultyUsesTheLastLevelPastTheAssetAndCountsNothing()
     {
