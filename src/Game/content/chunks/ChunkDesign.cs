@@ -115,7 +115,9 @@ public static class ChunkDesigner
         height = FitHeight(shooting, target, height, radius, onLand);
         target.Y = height;
 
-        float gap = 4.5f + 3f * Spread(rank, count, 13, 2);
+        // Wide enough that a target just hit ends up behind the game camera (about 9 behind the next
+        // shooting point) instead of filling the bottom of the view.
+        float gap = 9f + 3f * Spread(rank, count, 13, 2);
         float endZ = onLand ? MathF.Max(plan.FarZ, target.Z + 1f) + gap : target.Z + gap + 1f;
         // The camera follows the archers to the next island from behind: the next island starts off to one
         // side of this target, so the target the archers just hit never stands between them and the camera.
