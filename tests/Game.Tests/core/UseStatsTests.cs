@@ -18,6 +18,7 @@ public sealed class UseStatsTests : IDisposable
     readonly PreferencesStore m_preferences = PreferencesStore.InMemory();
     readonly ManualClock m_clock = new() { UtcNowMilliseconds = INSTALL };
     SaveDataManager m_data = null!;
+    TimeZoneInfo m_zone = TimeZoneInfo.Utc;
 
     public void Dispose() => m_kit.Dispose();
 
@@ -25,7 +26,7 @@ public sealed class UseStatsTests : IDisposable
     UseStatsManager Boot(string version = SaveDataKit.VERSION)
     {
         m_data = m_kit.Start(m_preferences, version);
-        var stats = new UseStatsManager(m_clock, TimeZoneInfo.Utc);
+        var stats = new UseStatsManager(m_clock, m_zone);
         stats.Initialise(m_data);
         return stats;
     }
@@ -91,17 +92,18 @@ public sealed class UseStatsTests : IDisposable
         Assert.Equal(2_500, stats.GetTimeSinceSessionStartTime());
     }
 
-    [Fact]
-    public void DaysSinceInstallCountElapsedDaysOrCalendarDays()
+    [Theory]
+    [InlineData(0, 2, 0, 1)]    // 01:00 the next day
+    [InlineData(0, 60, 2, 3)]   // two and a half days
+    [InlineData(10, 16, 1, 2)]  // local 01:00 two dates on: 26 clock hours after the install's UTC reading
+    [InlineData(-5, 28, 0, 1)]  // local 22:00 the next day: 23 clock hours
+    public void DaysSinceInstallCompareTheInstallMomentAsUtcWithTheLocalClock(int zoneHours, int hoursLater, int days, int calendarDays)
     {
+        m_zone = TimeZoneInfo.CreateCustomTimeZone("test", TimeSpan.FromHours(zoneHours), "test", "test");
         var stats = Boot();
-        m_clock.UtcNowMilliseconds = INSTALL + 2 * 3_600_000; // 01:00 the next day
-        Assert.Equal(0, stats.NumberOfDaysSinceInstall());
-        Assert.Equal(1, stats.NumberOfDaysSinceInstallIgnoringTime());
-
-        m_clock.UtcNowMilliseconds = INSTALL + 60L * 3_600_000; // two and a half days
-        Assert.Equal(2, stats.NumberOfDaysSinceInstall());
-        Assert.Equal(3, stats.NumberOfDaysSinceInstallIgnoringTime());
+        m_clock.UtcNowMilliseconds = INSTALL + hoursLater * 3_600_000L;
+        Assert.Equal(days, stats.NumberOfDaysSinceInstall());
+        Assert.Equal(calendarDays, stats.NumberOfDaysSinceInstallIgnoringTime());
     }
 
     [Fact]

@@ -96,16 +96,14 @@ public class UseStatsManager
     public bool GetHasBeenUpdated() =>
         m_saveDataManager?.GetString(BucketUseStats.ORIGINAL_INSTALL_VERSION, null, "") != m_appVersion;
 
-    /// <summary>Whole days elapsed since the install moment.</summary>
-    public int NumberOfDaysSinceInstall() => (int)(GetTimeSinceInstallTime() / MILLISECONDS_PER_DAY);
+    // Day counts read the install moment as a UTC date and time and compare it with the local clock, as the
+    // library's day counts always have; in a zone away from UTC they turn over at a different hour.
 
-    /// <summary>Calendar days between the install date and today, in local time.</summary>
-    public int NumberOfDaysSinceInstallIgnoringTime()
-    {
-        DateTime installDate = ToLocal(GetInstallTime()).Date;
-        DateTime today = ToLocal(Now).Date;
-        return (int)(today - installDate).TotalDays;
-    }
+    /// <summary>Whole days from the install moment (as UTC) to the current local time.</summary>
+    public int NumberOfDaysSinceInstall() => (LocalNow() - InstallMoment()).Days;
+
+    /// <summary>Days from the install date (as UTC) to today's local date, times of day ignored.</summary>
+    public int NumberOfDaysSinceInstallIgnoringTime() => (LocalNow().Date - InstallMoment().Date).Days;
 
     public void RecordANewPlay()
     {
@@ -113,12 +111,15 @@ public class UseStatsManager
         Increment(BucketUseStats.TOTAL_NUMBER_OF_PLAYS);
     }
 
-    DateTime ToLocal(long utcMilliseconds)
+    DateTime InstallMoment() => FromUnixMilliseconds(GetInstallTime());
+
+    DateTime LocalNow() => TimeZoneInfo.ConvertTimeFromUtc(FromUnixMilliseconds(Now), m_localZone);
+
+    static DateTime FromUnixMilliseconds(long utcMilliseconds)
     {
         // A damaged stored time must not stop the game; it is held to the dates the calendar can show.
         const long MIN = -62_135_596_800_000 + MILLISECONDS_PER_DAY, MAX = 253_402_300_799_999 - MILLISECONDS_PER_DAY;
-        long clamped = Math.Clamp(utcMilliseconds, MIN, MAX);
-        return TimeZoneInfo.ConvertTimeFromUtc(DateTimeOffset.FromUnixTimeMilliseconds(clamped).UtcDateTime, m_localZone);
+        return DateTimeOffset.FromUnixTimeMilliseconds(Math.Clamp(utcMilliseconds, MIN, MAX)).UtcDateTime;
     }
 
     void Increment(string key)
