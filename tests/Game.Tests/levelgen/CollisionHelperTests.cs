@@ -94,5 +94,10 @@ public sealed class CollisionHelperTests : GameTestBase
         var twin = new SharedRandom(3);
         var expected = new Vector3(twin.Range(-1f, 1f), twin.Range(2f, 3f), twin.Range(5f, 9f));
         Assert.Equal(expected, box.RandomPointInBounds());
+
+        // One unit-sphere draw, stretched by the radius times the x scale only.
+        ball.Transform.LocalScale = new Vector3(3, 7, 11);
+        Assert.Equal(ball.Transform.Position + twin.InsideUnitSphere * 1.5f, sphere.RandomPointInSphere());
+        Assert.Equal(twin.Value, World.Random.Value);
     }
 }
