@@ -113,7 +113,9 @@ public abstract class ScreenStackManager<TSelf, TScreen> : SceneSingleton<TSelf>
         var screen = CreateScreen(screenModel);
         if (screen == null) return null;
         var previous = m_screenStack.Peek();
-        while (m_screenStack.Count > stackLevel) m_screensToDestory.Add(m_screenStack.Pop());
+        // A level below zero empties the stack like level 0 instead of popping past its bottom.
+        int keep = Math.Max(0, stackLevel);
+        while (m_screenStack.Count > keep) m_screensToDestory.Add(m_screenStack.Pop());
         m_screenStack.Push(screen);
         DoScreenSwap(previous, screen);
         return screen;

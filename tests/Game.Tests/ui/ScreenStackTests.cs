@@ -47,6 +47,7 @@ public sealed class ScreenStackTests : GameTestBase
 
     [Theory]
     [InlineData(0, "C", "gone,gone")]
+    [InlineData(-1, "C", "gone,gone")] // below the bottom: the whole stack goes
     [InlineData(1, "A,C", "off,gone")]
     [InlineData(5, "A,B,C", "off,off")]
     public void ReplacingAtALevelDestroysWhatIsAboveIt(int level, string stack, string states)
