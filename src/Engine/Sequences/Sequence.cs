@@ -104,6 +104,7 @@ public sealed class SequenceScheduler
                 seq.Stop();
                 return;
             }
+            if (!seq.IsRunning) return; // the step stopped its own sequence, e.g. by switching its owner off
             if (!moved) { seq.m_stack.Pop(); continue; }
             var wait = top.Current;
             if (wait.Kind == WaitKind.Nested)

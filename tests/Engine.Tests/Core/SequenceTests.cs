@@ -81,6 +81,30 @@ public sealed class SequenceTests : IDisposable
         Assert.False(seqB.IsRunning);
     }
 
+    static IEnumerator<Wait> EndsByStoppingItself(Owner owner, bool switchOff, List<string> log)
+    {
+        yield return Wait.NextFrame;
+        if (switchOff) owner.SceneObject.SetActive(false);
+        else owner.StopAllSequences();
+        log.Add("stopped itself");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASequenceThatStopsItselfInItsLastStepEndsQuietly(bool switchOff)
+    {
+        var log = new List<string>();
+        var owner = new SceneObject("o").AddComponent<Owner>();
+        var other = new SceneObject("other").AddComponent<Owner>();
+        var seq = owner.StartSequence(EndsByStoppingItself(owner, switchOff, log));
+        other.StartSequence(Single(log, 0.15f));
+        m_world.Frame(0.1f);
+        Assert.False(seq.IsRunning);
+        m_world.Frame(0.1f);
+        Assert.Equal(new[] { "stopped itself", "done" }, log);
+    }
+
     [Fact]
     public void StopOneLeavesTheOthersRunning()
     {
