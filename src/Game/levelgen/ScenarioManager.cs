@@ -173,9 +173,13 @@ public class ScenarioManager : SceneSingleton<ScenarioManager>
             Log.Warning(LogChannel, $"Difficulty asset '{asset.Name}' has no levels: level {scenarioIndex} loads no chunk.", this);
             return;
         }
-        var level = asset.Levels[Math.Min(scenarioIndex, asset.Levels.Length - 1)];
-        if (level == null) return;
-        var difficulties = level.m_chunkDifficulties;
+        int levelIndex = Math.Min(scenarioIndex, asset.Levels.Length - 1);
+        var difficulties = asset.Levels[levelIndex]?.m_chunkDifficulties;
+        if (difficulties == null)
+        {
+            Log.Warning(LogChannel, $"Difficulty asset '{asset.Name}' has no chunk list for level {levelIndex}: level {scenarioIndex} loads no chunk.", this);
+            return;
+        }
         for (int i = 0; i < difficulties.Length; i++)
             LoadChunk(PickChunk((int)difficulties[i], neverLast: false), scenarioIndex);
     }

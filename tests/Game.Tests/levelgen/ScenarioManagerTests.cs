@@ -318,6 +318,16 @@ public sealed class ScenarioManagerTests : GameTestBase
         Assert.Null(manager.LoadedChunkNamesFor(4));
         Assert.Equal(1, capture.Count(LogLevel.Warning, "has no levels"));
 
+        // A hole in the asset still lets the level finish loading.
+        int callbacks = 0;
+        var holed = new ScenarioDifficulty { Levels = new[] { new LevelDifficulty(), new LevelDifficulty { m_chunkDifficulties = null! } } };
+        manager.Configure(Loader.OVERRIDE_DIFFICULTY, holed, false);
+        manager.GenerateScenario(4, () => callbacks++, resetPosition: true);
+        Host.RunFrames(1);
+        Assert.Null(manager.LoadedChunkNamesFor(4));
+        Assert.Equal(1, callbacks);
+        Assert.Equal(1, capture.Count(LogLevel.Warning, "has no chunk list for level 1"));
+
         manager.GenerateScenario(-1, null, resetPosition: true);
         Assert.Null(manager.LoadedChunkNamesFor(-1));
         Assert.Equal(1, capture.Count(LogLevel.Warning, "Scenario index -1 is negative"));
