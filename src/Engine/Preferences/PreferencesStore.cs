@@ -118,7 +118,9 @@ public sealed class PreferencesStore
             ReadSection(root, "string", loaded, n => (Kind.Text, 0, 0f, n.GetValue<string>()));
             foreach (var (k, v) in loaded) m_entries[k] = v;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        // A repeated key surfaces as an ArgumentException from the parsed object.
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException
+            or OverflowException or IOException or UnauthorizedAccessException)
         {
             string aside = SetAside(m_path);
             Log.Error("Preferences", $"Could not read {m_path} ({e.Message}); it was kept as {aside} and the preferences start empty.");

@@ -31,6 +31,7 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"int\": {\"level\": \"four\"}}")]
+    [InlineData("{\"int\": {\"level\": 1, \"level\": 2}}")]
     public void AnUnreadableFileIsKeptAsideAndTheStoreStartsEmpty(string content)
     {
         Directory.CreateDirectory(m_dir);
