@@ -19,6 +19,8 @@ public sealed class PreferencesStore
     {
         WriteIndented = true,
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        // A NaN or infinite float must not make the whole store unsaveable: it is written as "NaN" or "Infinity".
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
     readonly Dictionary<string, (Kind Kind, long Int, float Float, string? Text)> m_entries = new(StringComparer.Ordinal);
@@ -114,7 +116,7 @@ public sealed class PreferencesStore
             var root = JsonNode.Parse(File.ReadAllBytes(m_path)) as JsonObject ?? throw new FormatException("not an object");
             var loaded = new Dictionary<string, (Kind, long, float, string?)>(StringComparer.Ordinal);
             ReadSection(root, "int", loaded, n => (Kind.Int, n.GetValue<long>(), 0f, null));
-            ReadSection(root, "float", loaded, n => (Kind.Float, 0, n.GetValue<float>(), null));
+            ReadSection(root, "float", loaded, n => (Kind.Float, 0, ReadFloat(n), null));
             ReadSection(root, "string", loaded, n => (Kind.Text, 0, 0f, n.GetValue<string>()));
             foreach (var (k, v) in loaded) m_entries[k] = v;
         }
@@ -127,6 +129,16 @@ public sealed class PreferencesStore
             m_entries.Clear();
         }
     }
+
+    static float ReadFloat(JsonNode node) => node.GetValueKind() == JsonValueKind.String
+        ? node.GetValue<string>() switch
+        {
+            "NaN" => float.NaN,
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            var other => throw new FormatException($"not a float: '{other}'"),
+        }
+        : node.GetValue<float>();
 
     static void ReadSection(JsonObject root, string name, Dictionary<string, (Kind, long, float, string?)> into,
         Func<JsonNode, (Kind, long, float, string?)> read)

@@ -52,6 +52,22 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void ANonFiniteFloatDoesNotStopTheOtherEntriesFromBeingSaved()
+    {
+        var store = PreferencesStore.Open(m_dir);
+        store.SetInt("level", 3);
+        store.SetFloat("ratio", float.NaN);
+        store.SetFloat("far", float.NegativeInfinity);
+        Assert.True(store.Save());
+
+        var reopened = PreferencesStore.Open(m_dir);
+        Assert.Equal(3, reopened.GetInt("level"));
+        Assert.True(float.IsNaN(reopened.GetFloat("ratio", 1f)));
+        Assert.Equal(float.NegativeInfinity, reopened.GetFloat("far"));
+        Assert.False(File.Exists(Path.Combine(m_dir, PreferencesStore.FileName + ".corrupt")));
+    }
+
+    [Fact]
     public void SaveReplacesTheOldFileWholeAndLeavesNoTemporaryFile()
     {
         var store = PreferencesStore.Open(m_dir);
