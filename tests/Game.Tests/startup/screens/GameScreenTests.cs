@@ -145,6 +145,28 @@ public sealed class GameScreenTests : ScreenTestBase
         Assert.Equal(3, game.m_ftueCounter);
     }
 
+    static int[] Listeners() => new[]
+    {
+        GameplayEvents.ListenerCount(nameof(GameplayEvents.PlayerHitTargetShooting)),
+        GameplayEvents.ListenerCount(nameof(GameplayEvents.LevelFinished)),
+        GameplayEvents.ListenerCount(nameof(GameplayEvents.ThreeTwoOne)),
+        GameplayEvents.ListenerCount(nameof(GameplayEvents.GameStarted)),
+        TouchArea.InputListenerCount,
+    };
+
+    [Fact]
+    public void ADestroyedGameScreenStopsListening()
+    {
+        var before = Listeners();
+        Push<GameScreen>(GameScreenManager.ScreenID.GAMEPLAY_SCREEN);
+        Assert.Equal(before.Select(n => n + 1), Listeners());
+
+        GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.START_SCREEN, false);
+        Host.RunFrames(1);
+
+        Assert.Equal(before, Listeners());
+    }
+
     [Fact]
     public void APlayerHitPlaysOnePraiseBannerOnceThenHidesIt()
     {
@@ -158,5 +180,25 @@ public sealed class GameScreenTests : ScreenTestBase
 
         RunSeconds(1.5f);
         Assert.False(Shown(game.m_feecbackAnim));
+    }
+
+    [Fact]
+    public void EachPraiseIsDrawnFromTheSharedGeneratorAmongAllThree()
+    {
+        var game = Push<GameScreen>(GameScreenManager.ScreenID.GAMEPLAY_SCREEN);
+        Host.RunFrames(1);
+        World.Random.InitState(7);
+        var twin = new SharedRandom(7);
+        var expected = Enumerable.Range(0, 12).Select(_ => game.m_anims[twin.Range(0, 3)]).ToList();
+        Assert.Equal(3, expected.Distinct().Count());
+
+        var played = new List<string>();
+        for (int i = 0; i < expected.Count; i++)
+        {
+            GameplayEvents.SendPlayerHitTargetShootingEvent();
+            Host.RunFrames(1);
+            played.Add(game.m_feecbackAnim!.GetCurrentAnim());
+        }
+        Assert.Equal(expected, played);
     }
 }
