@@ -104,7 +104,7 @@ public abstract partial class BucketBase
     }
 
     /// <summary>Takes the server's integer for param + append when it is greater than the local one.</summary>
-    public void CompareKeysGreater(Dictionary<string, object?> serverData, string param, string append = "")
+    public virtual void CompareKeysGreater(Dictionary<string, object?> serverData, string param, string append = "")
     {
         string key = param + append;
         if (!serverData.TryGetValue(key, out var server) || !m_data.TryGetValue(key, out var local)) return;
