@@ -71,9 +71,9 @@ public sealed class ScenarioManagerTests : GameTestBase
     }
 
     // The draws a level makes, replayed on a twin generator: the difficulties from the state before the level
-    // seeds, then the seed, then one index per chunk (scaled picks never take a list's last entry). The empty
-    // hardest list gives way to the hardest filled one.
-    static string[] ReplayPicks(SharedRandom twin, Loader loader, int level, ScenarioDifficulty asset, out int[] difficulties)
+    // seeds, then the seed, the guarantee position when asked for, then one index per chunk (scaled picks never
+    // take a list's last entry). The empty hardest list gives way to the hardest filled one.
+    static string[] ReplayPicks(SharedRandom twin, Loader loader, int level, bool assure, ScenarioDifficulty asset, out int[] difficulties)
     {
         if (loader == Loader.SCALE_DIFFICULTY)
         {
@@ -91,6 +91,7 @@ public sealed class ScenarioManagerTests : GameTestBase
             difficulties = Array.ConvertAll(asset.Levels[Math.Min(level, asset.Levels.Length - 1)].m_chunkDifficulties, d => (int)d);
         }
         twin.InitState(level + 360);
+        if (assure) _ = twin.Range(0, difficulties.Length);
         var names = new string[difficulties.Length];
         for (int i = 0; i < names.Length; i++)
         {
@@ -101,19 +102,20 @@ public sealed class ScenarioManagerTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(Loader.SCALE_DIFFICULTY, 7)]
-    [InlineData(Loader.SCALE_DIFFICULTY, 13)]
-    [InlineData(Loader.SCALE_DIFFICULTY, 22)]
-    [InlineData(Loader.SCALE_DIFFICULTY, 47)]
-    [InlineData(Loader.OVERRIDE_DIFFICULTY, 8)]
-    [InlineData(Loader.OVERRIDE_DIFFICULTY, 12)]
-    public void LaterLevelsDrawInTheirFixedOrderAndRanges(Loader loader, int level)
+    [InlineData(Loader.SCALE_DIFFICULTY, 7, false)]
+    [InlineData(Loader.SCALE_DIFFICULTY, 13, false)]
+    [InlineData(Loader.SCALE_DIFFICULTY, 13, true)]
+    [InlineData(Loader.SCALE_DIFFICULTY, 22, false)]
+    [InlineData(Loader.SCALE_DIFFICULTY, 47, false)]
+    [InlineData(Loader.OVERRIDE_DIFFICULTY, 8, false)]
+    [InlineData(Loader.OVERRIDE_DIFFICULTY, 12, false)]
+    public void LaterLevelsDrawInTheirFixedOrderAndRanges(Loader loader, int level, bool assure)
     {
         FakeChunks.Register(World);
         var asset = TenLevelDifficulty.Create();
-        var manager = NewManager(loader, asset);
+        var manager = NewManager(loader, asset, assure);
         World.Random.InitState(11);
-        var expected = ReplayPicks(new SharedRandom(11), loader, level, asset, out var difficulties);
+        var expected = ReplayPicks(new SharedRandom(11), loader, level, assure, asset, out var difficulties);
 
         manager.GenerateScenario(level, null, resetPosition: true);
 
