@@ -276,6 +276,36 @@ public sealed class SaveDataManagerTests : IDisposable
         Assert.True(bucket.NeedsSaveToDisk);
     }
 
+    sealed class MergingBucket : BucketBase
+    {
+        public Dictionary<string, object?>? Handed;
+        public MergingBucket() { m_keysToIgnoreOnServerLoad.Add("local_only"); }
+        public override string GetBucketKey() => "BUCKET_MERGE";
+        public override void HandleBucketServerData(Dictionary<string, object?> data) => Handed = data;
+    }
+
+    [Fact]
+    public void AServerCopyFillsOnlyMissingKeysAndGreaterIntegersWin()
+    {
+        var bucket = new MergingBucket();
+        bucket.GetData()["coins"] = 5; // as loaded: nothing pending
+        bucket.GetData()["level"] = 2;
+
+        var server = new Dictionary<string, object?> { ["compressed"] = true,
+            ["data"] = Compression.CompressStringGZip("{\"coins\":1, \"gems\":7, \"local_only\":3, \"level\":9}") };
+        bucket.HandleServerData(server);
+        Assert.Equal(5, bucket.GetData()["coins"]); // the local value stays
+        Assert.Equal(7, bucket.GetData()["gems"]);
+        Assert.False(bucket.HasKey("local_only"));
+        Assert.Equal(9, bucket.Handed!["level"]);
+        Assert.True(bucket.NeedsSaveToDisk);
+
+        bucket.CompareKeysGreater(bucket.Handed, "lev", "el");
+        bucket.CompareKeysGreater(bucket.Handed, "coins");
+        Assert.Equal(9, bucket.GetData()["level"]);
+        Assert.Equal(5, bucket.GetData()["coins"]);
+    }
+
     [Fact]
     public void ListsAndDictionariesAreStoredAsHolderText()
     {
