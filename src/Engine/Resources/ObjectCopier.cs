@@ -6,9 +6,9 @@ namespace Engine;
 
 /// <summary>
 /// Deep copy of a hierarchy. Every component field is copied; references to objects or components inside the
-/// copied hierarchy point to their copies; lists, arrays and [Serializable] records are copied element by
-/// element; assets, strings and references outside the hierarchy stay shared; delegates are not copied
-/// (they are run-time wiring, not authored data).
+/// copied hierarchy point to their copies; lists, arrays, dictionaries, hash sets and [Serializable] records are
+/// copied element by element; assets, strings and references outside the hierarchy stay shared; delegates are not
+/// copied (they are run-time wiring, not authored data).
 /// </summary>
 internal sealed class ObjectCopier
 {
@@ -101,6 +101,27 @@ internal sealed class ObjectCopier
             m_map[value] = list;
             foreach (var item in (IList)value) list.Add(CopyValue(item));
             return list;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            // A component's own lookup table must not be shared with the template it was copied from.
+            var dict = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+            m_map[value] = dict;
+            foreach (DictionaryEntry entry in (IDictionary)value) dict.Add(CopyValue(entry.Key)!, CopyValue(entry.Value));
+            return dict;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>))
+        {
+            var set = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+            m_map[value] = set;
+            var add = type.GetMethod("Add")!;
+            var item = new object?[1];
+            foreach (var element in (IEnumerable)value)
+            {
+                item[0] = CopyValue(element);
+                add.Invoke(set, item);
+            }
+            return set;
         }
         if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsGenericType)
         {

@@ -24,6 +24,8 @@ public sealed class CopyTests : IDisposable
         public SceneObject? Outside;
         public Shared? Asset;
         public List<Entry> Entries = new();
+        public Dictionary<string, Transform> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<Transform> Seen = new();
         public Transform[] Points = Array.Empty<Transform>();
         public Action? Callback;
         public int Number;
@@ -47,6 +49,8 @@ public sealed class CopyTests : IDisposable
             source.Outside = outside; source.Asset = asset; source.Number = 7;
             source.Entries.Add(new Entry { Label = "a", Point = hand.Transform });
             source.Points = new[] { root.Transform, hand.Transform };
+            source.ByName["Hand"] = hand.Transform;
+            source.Seen.Add(hand.Transform);
             source.Callback = () => { };
             return root;
         });
@@ -67,6 +71,10 @@ public sealed class CopyTests : IDisposable
         Assert.NotSame(source.Entries[0], copy.Entries[0]);
         Assert.Same(copyHand, copy.Entries[0].Point);
         Assert.Equal(new[] { copy.Transform, copyHand }, copy.Points);
+        Assert.NotSame(source.ByName, copy.ByName);
+        Assert.Same(copyHand, copy.ByName["hand"]); // entries remapped, comparer kept
+        Assert.NotSame(source.Seen, copy.Seen);
+        Assert.Equal(new[] { copyHand }, copy.Seen);
         Assert.Null(copy.Callback);
         Assert.Same(template, source.SceneObject);
         Assert.Same(m_world.ActiveScene, copy.SceneObject.Scene);
