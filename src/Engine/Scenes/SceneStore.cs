@@ -74,11 +74,9 @@ public sealed class SceneStore
 
     internal void CompletePending()
     {
-        if (m_pendingUnloads.Count > 0)
-        {
-            foreach (var scene in m_pendingUnloads) UnloadNow(scene);
-            m_pendingUnloads.Clear();
-        }
+        // Destruction hooks of an unloading scene may ask for further unloads: by index, so they complete here too.
+        for (int i = 0; i < m_pendingUnloads.Count; i++) UnloadNow(m_pendingUnloads[i]);
+        m_pendingUnloads.Clear();
         // A scene's creation hooks may ask for further loads: they complete in this same step.
         for (int i = 0; i < m_pendingLoads.Count; i++)
         {

@@ -65,6 +65,30 @@ public sealed class SceneStoreTests : IDisposable
         Assert.False(m_world.Scenes.Unload("A"));
     }
 
+    sealed class UnloadsOnDestroy : Component
+    {
+        public string Other = "";
+        protected override void OnDestroy() => World.Scenes.Unload(Other);
+    }
+
+    [Fact]
+    public void AnUnloadAskedForWhileAnotherSceneUnloadsCompletesInTheSameStep()
+    {
+        m_world.Scenes.Register("Level", () => new SceneObject("level").AddComponent<UnloadsOnDestroy>().Other = "Piece");
+        RegisterMarkerScene("Piece");
+        m_world.Scenes.Load("Level");
+        m_world.Scenes.Load("Piece");
+        m_world.Frame(1 / 60f);
+        var piece = m_world.LoadedScenes[^1].Roots[0];
+
+        m_world.Scenes.Unload("Level");
+        m_world.Frame(1 / 60f);
+
+        Assert.False(piece.IsAlive());
+        Assert.False(m_world.Scenes.IsLoaded("Level"));
+        Assert.False(m_world.Scenes.IsLoaded("Piece"));
+    }
+
     [Fact]
     public void SingleLoadKeepsOnlyObjectsMarkedToSurvive()
     {
