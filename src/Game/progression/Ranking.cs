@@ -15,7 +15,8 @@ public class Ranking : SceneSingleton<Ranking>
 
     static readonly List<RankedPlayer> s_ranking = new();
     static readonly CallbackList<BasicDelegate> s_rankingChanged = new();
-    static readonly IComparer<RankedPlayer> s_comparer = new ParticipantOrder();
+    // A cached comparison: sorting through an IComparer would wrap it in a new delegate on every sort.
+    static readonly Comparison<RankedPlayer> s_comparer = CompareParticipants;
 
     public bool m_scoreChanged;
 
@@ -77,10 +78,5 @@ public class Ranking : SceneSingleton<Ranking>
         if (y.IsLocalPlayer) return 1;
         // Descending by name: the name that sorts later in the player's language stands first.
         return string.Compare(y.Name, x.Name, StringComparison.CurrentCulture);
-    }
-
-    sealed class ParticipantOrder : IComparer<RankedPlayer>
-    {
-        public int Compare(RankedPlayer? x, RankedPlayer? y) => CompareParticipants(x!, y!);
     }
 }
