@@ -56,6 +56,47 @@ public sealed class BootstrapTests : GameTestBase
         Assert.Equal(3, OrderProbe.Order.Count);
     }
 
+    // One launch of the app on a preferences file in dir: a start-up object with the game's buckets.
+    static World Launch(string dir)
+    {
+        TQCore.ProcessState.ResetAll();
+        var world = new World(PreferencesStore.Open(dir));
+        world.Scenes.Register("First", () =>
+        {
+            var startup = new SceneObject("Startup");
+            var interfaces = startup.AddComponent<ProjectSaveDataInterface>();
+            startup.AddComponent<Bootstrap>().m_saveDataInterface = interfaces;
+        });
+        world.Scenes.LoadNow("First");
+        return world;
+    }
+
+    [Fact]
+    public void PausingWritesTheSaveDataAndResumingDoesNot()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "arrowhop-boot-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(dir, PreferencesStore.FileName);
+        try
+        {
+            const string LEVEL = TQCore.SaveData.BucketGameplaySubmodule.PROGRESS_MANAGER_LEVEL;
+            using (var first = Launch(dir))
+            {
+                new HeadlessHost(first).RunFrames(2);
+                Brisko.SetInt(LEVEL, 7);
+                byte[]? before = File.Exists(file) ? File.ReadAllBytes(file) : null;
+                first.RaisePause(false);
+                Assert.Equal(before, File.Exists(file) ? File.ReadAllBytes(file) : null);
+                first.RaisePause(true);
+            }
+            using (Launch(dir))
+                Assert.Equal(7, Brisko.GetInt(LEVEL, 0));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     List<SceneObject> FindRoots(string name)
     {
         var found = new List<SceneObject>();
