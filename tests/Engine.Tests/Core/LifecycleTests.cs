@@ -142,6 +142,45 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "OnDisable O", "OnEnable O" }, m_log);
     }
 
+    sealed class Stepper : Component
+    {
+        public int FixedSteps, Pauses, Quits;
+        public float LastDelta;
+        protected override void FixedUpdate() => FixedSteps++;
+        protected override void Update() => LastDelta = Time.DeltaTime;
+        protected override void OnApplicationPause(bool paused) => Pauses += paused ? 1 : 100;
+        protected override void OnApplicationQuit() => Quits++;
+    }
+
+    [Fact]
+    public void AStalledFrameCountsAsATenthOfASecondOfFixedSteps()
+    {
+        var s = new SceneObject("s").AddComponent<Stepper>();
+        m_world.Frame(2.5f);
+        Assert.Equal(0.1f, s.LastDelta);
+        Assert.Equal(5, s.FixedSteps);
+        new HeadlessHost(m_world).RunFrames(60); // one second at 60 frames per second
+        Assert.Equal(55, s.FixedSteps);
+    }
+
+    [Fact]
+    public void PauseAndQuitReachEveryLiveComponentEvenOnInactiveObjects()
+    {
+        var active = new SceneObject("a").AddComponent<Stepper>();
+        var switchedOff = new SceneObject("b").AddComponent<Stepper>();
+        switchedOff.SceneObject.SetActive(false);
+        var destroyed = new SceneObject("c").AddComponent<Stepper>();
+        SceneObject.Destroy(destroyed.SceneObject);
+
+        m_world.RaisePause(true);
+        m_world.RaisePause(false);
+        m_world.RaiseQuit();
+
+        Assert.Equal((101, 1), (active.Pauses, active.Quits));
+        Assert.Equal((101, 1), (switchedOff.Pauses, switchedOff.Quits));
+        Assert.Equal((0, 0), (destroyed.Pauses, destroyed.Quits));
+    }
+
     [Fact]
     public void FindFirstActiveSkipsInactiveObjects()
     {
