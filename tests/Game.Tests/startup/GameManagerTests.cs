@@ -88,6 +88,17 @@ public sealed class GameManagerTests : GameTestBase
     }
 
     [Fact]
+    public void ADestroyedGameManagerNoLongerHearsPresses()
+    {
+        int listeners = TouchArea.InputListenerCount;
+        Component.Destroy(Game);
+        Host.RunFrames(1);
+        Assert.Equal(listeners - 1, TouchArea.InputListenerCount);
+        TouchArea.SendInputEvent(TouchArea.PressType.DOWN);
+        Assert.Empty(m_events);
+    }
+
+    [Fact]
     public void EscapeRaisesTheBackKeyEventOnce()
     {
         int backs = 0;
