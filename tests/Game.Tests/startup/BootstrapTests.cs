@@ -41,6 +41,9 @@ public sealed class BootstrapTests : GameTestBase
         World.Scenes.LoadNow("First");
         Assert.Equal(new[] { "Managers", "GameManager", "Canvas" }, OrderProbe.Order);
         Assert.Single(FindRoots("AppDelegateLoudspeaker"));
+        Assert.Equal(SharedSystems.Systems, TQCore.Utils.CoreDebug.Systems);
+        ProcessState.ResetAll(); // a fresh game in the same process starts without the last one's channels
+        Assert.Empty(TQCore.Utils.CoreDebug.Systems);
     }
 
     [Fact]

@@ -7,6 +7,8 @@ public static class CoreDebug
 {
     static string[] s_systems = Array.Empty<string>();
 
+    static CoreDebug() => TQCore.ProcessState.RegisterReset(static () => s_systems = Array.Empty<string>());
+
     public static IReadOnlyList<string> Systems => s_systems;
 
     public static void Init(string[] systems)
