@@ -55,9 +55,14 @@ public sealed class GameManagerTests : GameTestBase
     public void APlayerWinAdvancesTheLevelBeforeLevelFinished()
     {
         TouchArea.SendInputEvent(TouchArea.PressType.DOWN);
+        Assert.True(Game.m_playableDirectorIntro!.IsPlaying);
         Game.GameFinished(playerWon: true);
         Assert.Contains("LevelFinished level=1", m_events);
         Assert.NotNull(global::UI.ScreenManager.Instance!.GetCurrentScreen()!.GetComponent<LevelCompleteScreen>());
+        Assert.False(Game.m_playableDirectorIntro.IsPlaying);
+        Assert.True(Game.m_playableDirectorEnd!.IsPlaying);
+        Game.Reset();
+        Assert.False(Game.m_playableDirectorEnd.IsPlaying);
     }
 
     [Fact]
