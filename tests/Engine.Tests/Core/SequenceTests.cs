@@ -141,6 +141,31 @@ public sealed class SequenceTests : IDisposable
         log.Add("end of frame");
     }
 
+    sealed class UpdateLogger : Component
+    {
+        public List<string> Log = null!;
+        protected override void Update() => Log.Add("update");
+    }
+
+    static IEnumerator<Wait> AtPhysicsStep(List<string> log)
+    {
+        yield return Wait.PhysicsStep;
+        log.Add("physics step");
+    }
+
+    [Fact]
+    public void APhysicsStepWaitResumesInsideTheNextStepBeforeUpdate()
+    {
+        var log = new List<string>();
+        var owner = new SceneObject("o").AddComponent<UpdateLogger>();
+        owner.Log = log;
+        owner.StartSequence(AtPhysicsStep(log));
+        m_world.Frame(0.01f); // too short for a fixed step
+        Assert.Equal(new[] { "update" }, log);
+        m_world.Frame(0.01f);
+        Assert.Equal(new[] { "update", "physics step", "update" }, log);
+    }
+
     [Fact]
     public void WaitingAllocatesNothingPerFrame()
     {

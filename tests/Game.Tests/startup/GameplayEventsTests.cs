@@ -10,10 +10,18 @@ public sealed class GameplayEventsTests : GameTestBase
     void Count() => m_calls++;
 
     [Fact]
-    public void RaisingWithoutListenersDoesNothing()
+    public void RaisingWithoutListenersDoesNothingAndReportsNothing()
     {
+        using var capture = Engine.Log.Capture();
+        GameplayEvents.SendPlayerStartedShootingEvent();
+        GameplayEvents.SendPlayerHitTargetShootingEvent();
+        GameplayEvents.SendLevelFinishedEvent();
+        GameplayEvents.SendThreeTwoOneEvent();
+        GameplayEvents.SendLevelCompleteEvent();
+        GameplayEvents.SendGameOverEvent();
+        GameplayEvents.SendRestartGameEvent();
         GameplayEvents.SendGameStartedEvent();
-        Assert.Equal(0, m_calls);
+        Assert.Empty(capture.Lines);
     }
 
     [Fact]
