@@ -47,7 +47,12 @@ public sealed class SharedRandom
     public float Value => (NextUInt() >> 8) / 16777215f;
 
     /// <summary>A float in [a, b], both ends included.</summary>
-    public float Range(float a, float b) => a + (b - a) * Value;
+    public float Range(float a, float b)
+    {
+        float v = a + (b - a) * Value;
+        // Rounding can carry the product one step past b; the range promises both ends and nothing beyond.
+        return b >= a ? MathF.Min(v, b) : MathF.Max(v, b);
+    }
 
     /// <summary>An integer in [a, b); a when b ≤ a.</summary>
     public int Range(int a, int b)
