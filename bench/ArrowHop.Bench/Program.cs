@@ -7,6 +7,8 @@ var benches = new (string Name, Action<TextWriter> Run)[]
     ("codec", CodecBench.Run),
     ("race", RaceBench.Run),
 };
+// Figures only: the game's own warnings (the race bench drives races without the screens) stay out of the way.
+Engine.Log.Threshold = Engine.LogLevel.Error;
 var wanted = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);
 foreach (var (name, run) in benches)
 {
