@@ -17,6 +17,7 @@ public sealed class Transform
     Matrix4x4 m_localToWorld = Matrix4x4.Identity;
     Quaternion m_worldRotation = Quaternion.Identity;
     bool m_worldDirty = true;
+    int m_placementVersion;
 
     internal Transform(SceneObject owner) { m_owner = owner; }
 
@@ -66,6 +67,11 @@ public sealed class Transform
     }
 
     public Matrix4x4 LocalToWorld { get { Refresh(); return m_localToWorld; } }
+
+    /// <summary>Changes whenever the world position, rotation or scale may have changed (its own or an
+    /// ancestor's, or a new parent), so per-frame caches of derived data can tell a still object from a moved
+    /// one without comparing matrices. Equal values mean the placement is unchanged.</summary>
+    public int PlacementVersion { get { Refresh(); return m_placementVersion; } }
 
     public Matrix4x4 WorldToLocal
     {
@@ -180,6 +186,7 @@ public sealed class Transform
             m_worldRotation = Quaternion.Normalize(m_parent.Rotation * m_localRotation);
         }
         m_worldDirty = false;
+        m_placementVersion++;
     }
 
     public bool IsChildOf(Transform other)

@@ -7,9 +7,12 @@ public enum CapsuleDirection { X = 0, Y = 1, Z = 2 }
 /// <summary>A cylinder with half-sphere ends; <see cref="Height"/> is end to end, caps included.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-    public CapsuleDirection Direction { get; set; } = CapsuleDirection.Y;
+    float m_radius = 0.5f, m_height = 2f;
+    CapsuleDirection m_direction = CapsuleDirection.Y;
+
+    public float Radius { get => m_radius; set { m_radius = value; ShapeChanged(); } }
+    public float Height { get => m_height; set { m_height = value; ShapeChanged(); } }
+    public CapsuleDirection Direction { get => m_direction; set { m_direction = value; ShapeChanged(); } }
 
     internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)
     {

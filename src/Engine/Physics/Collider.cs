@@ -13,11 +13,19 @@ public abstract class Collider : Component
     private protected Collider() { }
 
     internal ColliderProxy? m_proxy;
+    int m_shapeVersion;
+    Vector3 m_center;
 
     public bool IsTrigger { get; set; }
 
     /// <summary>Offset of the shape from its object's origin, in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => m_center; set { m_center = value; ShapeChanged(); } }
+
+    /// <summary>Changes whenever a setting that shapes the collider changes; the physics world keeps each
+    /// collider's placed shape until this or its transform's placement changes.</summary>
+    internal virtual int ShapeVersion => m_shapeVersion;
+
+    private protected void ShapeChanged() => m_shapeVersion++;
 
     /// <summary>The world-space box around the shape where its object is now.</summary>
     public Bounds Bounds => BuildShape(Transform.Position, Transform.Rotation, Transform.LossyScale).Bounds;

@@ -10,16 +10,37 @@ internal sealed class ColliderProxy
     public uint Serial;
     public bool Registered;
 
-    // Refreshed at every step.
+    // The placed shape, kept while the collider's settings and its transform's placement stay as they were:
+    // most colliders never move.
     public WorldShape Shape;
+    public bool HasShape;
+    public int ShapePlacement, ShapeVersion;
+
+    // The body the collider belongs to, looked up again after a move (perhaps to a new parent) or a change in
+    // the world's bodies.
+    public Rigidbody? Body;
+    public bool HasBody;
+    public int BodyPlacement, BodyVersion;
+
+    // Refreshed at every step.
     public Bounds SweptBounds;
     public Vector3 Sweep;
-    public Rigidbody? Body;
     public bool IsTrigger;
+    public int StepStamp;   // the last step it took part in
+    public bool InOrder;    // listed in the broad phase's sorted order
 
     // Where the shape was at the previous step; only bodies are swept.
     public Vector3 PreviousCentre;
     public bool HasPrevious;
 
     public bool IsLive => Registered && Collider.m_proxy == this && Collider.IsActiveAndEnabled;
+
+    /// <summary>Forgets what was worked out for a previous collider or registration.</summary>
+    public void Reset()
+    {
+        HasShape = false;
+        HasBody = false;
+        Body = null;
+        HasPrevious = false;
+    }
 }

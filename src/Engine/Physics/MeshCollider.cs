@@ -15,6 +15,8 @@ public sealed class MeshCollider : Collider
     Vector3[] m_points = Array.Empty<Vector3>();
     int[] m_triangles = Array.Empty<int>();
     int m_ownVersion;
+    bool m_convex;
+    int m_seenMeshVersion;
 
     // Local-space data derived from the source, rebuilt when the source changes.
     Mesh? m_cachedMesh;
@@ -25,13 +27,13 @@ public sealed class MeshCollider : Collider
     Vector3[] m_triangleMin = Array.Empty<Vector3>();
     Vector3[] m_triangleMax = Array.Empty<Vector3>();
 
-    public bool Convex { get; set; }
+    public bool Convex { get => m_convex; set { m_convex = value; ShapeChanged(); } }
 
     /// <summary>The mesh whose positions and triangles give the shape; when null the collider's own points are used.</summary>
     public Mesh? Mesh
     {
         get => m_mesh;
-        set { m_mesh = value; m_cachedVersion = -1; }
+        set { m_mesh = value; m_cachedVersion = -1; ShapeChanged(); }
     }
 
     public ReadOnlySpan<Vector3> Points => m_points;
@@ -45,6 +47,21 @@ public sealed class MeshCollider : Collider
         m_triangles = triangles ?? Array.Empty<int>();
         m_ownVersion++;
         m_cachedVersion = -1;
+        ShapeChanged();
+    }
+
+    /// <summary>Also changes when the mesh's own contents change.</summary>
+    internal override int ShapeVersion
+    {
+        get
+        {
+            if (m_mesh != null && m_mesh.Version != m_seenMeshVersion)
+            {
+                m_seenMeshVersion = m_mesh.Version;
+                ShapeChanged();
+            }
+            return base.ShapeVersion;
+        }
     }
 
     /// <summary>The local-space box around the points.</summary>

@@ -78,9 +78,9 @@ internal static class NarrowPhase
     static bool LocalSearchBox(in WorldShape a, Vector3 sweep, in WorldShape b, out Bounds box)
     {
         var swept = a.Bounds.Encapsulate(new Bounds(a.Bounds.Min - sweep, a.Bounds.Max - sweep));
-        if (!Matrix4x4.Invert(b.MeshToWorld, out var toLocal)) { box = Bounds.Empty; return false; }
+        if (!b.HasWorldToMesh) { box = Bounds.Empty; return false; }
         var grown = new Bounds(swept.Min - new Vector3(Skin), swept.Max + new Vector3(Skin));
-        box = grown.Transformed(toLocal);
+        box = grown.Transformed(b.WorldToMesh);
         return true;
     }
 

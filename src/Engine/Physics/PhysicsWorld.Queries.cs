@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
         {
             var p = m_proxies[i];
             if (!p.IsLive || (!includeTriggers && p.Collider.IsTrigger)) continue;
-            var shape = p.Collider.CurrentShape();
+            ref readonly var shape = ref ShapeOf(p);
             if (!NarrowPhase.BoundsOverlap(probe.Bounds, shape.Bounds)) continue;
             if (NarrowPhase.Touches(probe, Vector3.Zero, shape)) results.Add(p.Collider);
         }
@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
         {
             var p = m_proxies[i];
             if (!p.IsLive || (!includeTriggers && p.Collider.IsTrigger)) continue;
-            var shape = p.Collider.CurrentShape();
+            ref readonly var shape = ref ShapeOf(p);
             if (!NarrowPhase.BoundsOverlap(rayBox, shape.Bounds)) continue;
             if (!RayTests.Cast(shape, origin, dir, best, out float t, out var normal)) continue;
             best = t; found = true;

@@ -15,11 +15,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     readonly Stack<ColliderProxy> m_spareProxies = new();
     readonly List<Rigidbody> m_bodies = new();
     uint m_nextSerial = 1;
-
-    // Broad phase buffers: proxies ordered by the low edge of their swept box along one axis.
-    float[] m_sortKeys = new float[64];
-    int[] m_sortOrder = new int[64];
-    ColliderProxy[] m_stepProxies = new ColliderProxy[64];
+    int m_bodyVersion; // changes whenever a body joins or leaves, so colliders look for theirs again
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -52,7 +48,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         proxy.Collider = collider;
         proxy.Serial = m_nextSerial++;
         proxy.Registered = true;
-        proxy.HasPrevious = false;
+        proxy.Reset();
         collider.m_proxy = proxy;
         m_proxies.Add(proxy);
         collider.Validate();
@@ -74,28 +70,26 @@ public sealed partial class PhysicsWorld : WorldSystem
     internal void Register(Rigidbody body)
     {
         if (!m_bodies.Contains(body)) m_bodies.Add(body);
+        m_bodyVersion++;
     }
 
-    internal void Unregister(Rigidbody body) => m_bodies.Remove(body);
+    internal void Unregister(Rigidbody body)
+    {
+        m_bodies.Remove(body);
+        m_bodyVersion++;
+    }
 
-    /// <summary>Places every shape where its object is now and works out how far bodies moved.</summary>
+    /// <summary>Places every shape where its object is now, works out how far bodies moved and brings the
+    /// broad phase's order up to date; returns how many colliders take part.</summary>
     int RefreshProxies()
     {
-        if (m_stepProxies.Length < m_proxies.Count)
-        {
-            int size = Math.Max(m_proxies.Count, m_stepProxies.Length * 2);
-            m_stepProxies = new ColliderProxy[size];
-            m_sortKeys = new float[size];
-            m_sortOrder = new int[size];
-        }
-        int count = 0;
+        m_stepStamp++;
         for (int i = 0; i < m_proxies.Count; i++)
         {
             var p = m_proxies[i];
             if (!p.IsLive) continue; // destroyed this frame, torn down at its end
-            m_stepProxies[count++] = p;
-            p.Shape = p.Collider.CurrentShape();
-            p.Body = p.Collider.AttachedRigidbody;
+            RefreshShape(p);
+            RefreshBody(p);
             p.IsTrigger = p.Collider.IsTrigger;
             var centre = p.Shape.Centre;
             if (p.Body != null && p.HasPrevious)
@@ -111,37 +105,41 @@ public sealed partial class PhysicsWorld : WorldSystem
             }
             p.PreviousCentre = centre;
             p.HasPrevious = true;
+            p.StepStamp = m_stepStamp;
+            if (!p.InOrder) AddToOrder(p);
         }
-        return count;
+        return DropFromOrderUnlessStepped();
     }
 
-    /// <summary>Sort-and-sweep along the axis where the boxes spread most, then exact tests of the pairs whose
-    /// boxes overlap and that can report a contact.</summary>
-    void FindContacts(int count)
+    /// <summary>The collider's placed shape, rebuilt only when its settings or its placement changed.</summary>
+    static ref readonly WorldShape ShapeOf(ColliderProxy p)
     {
-        m_foundCount = 0;
-        if (count < 2) return;
-        int axis = SpreadAxis(count);
-        for (int i = 0; i < count; i++)
-        {
-            m_sortKeys[i] = Component(m_stepProxies[i].SweptBounds.Min, axis);
-            m_sortOrder[i] = i;
-        }
-        Array.Sort(m_sortKeys, m_sortOrder, 0, count);
+        RefreshShape(p);
+        return ref p.Shape;
+    }
 
-        for (int i = 0; i < count; i++)
-        {
-            var a = m_stepProxies[m_sortOrder[i]];
-            float reach = Component(a.SweptBounds.Max, axis);
-            for (int j = i + 1; j < count && m_sortKeys[j] <= reach; j++)
-            {
-                var b = m_stepProxies[m_sortOrder[j]];
-                if (!CanReport(a, b)) continue;
-                if (!NarrowPhase.BoundsOverlap(a.SweptBounds, b.SweptBounds)) continue;
-                if (!NarrowPhase.Touches(a.Shape, a.Sweep - b.Sweep, b.Shape)) continue;
-                AddFound(a, b);
-            }
-        }
+    static void RefreshShape(ColliderProxy p)
+    {
+        var collider = p.Collider;
+        int placement = collider.Transform.PlacementVersion;
+        int version = collider.ShapeVersion;
+        if (p.HasShape && placement == p.ShapePlacement && version == p.ShapeVersion) return;
+        p.Shape = collider.CurrentShape();
+        p.ShapePlacement = placement;
+        p.ShapeVersion = version;
+        p.HasShape = true;
+    }
+
+    void RefreshBody(ColliderProxy p)
+    {
+        int placement = p.Collider.Transform.PlacementVersion; // a new parent moves the transform too
+        var body = p.Body;
+        bool stillValid = body == null || (!body.IsDestroyed && body.Enabled);
+        if (p.HasBody && stillValid && placement == p.BodyPlacement && m_bodyVersion == p.BodyVersion) return;
+        p.Body = p.Collider.AttachedRigidbody;
+        p.BodyPlacement = placement;
+        p.BodyVersion = m_bodyVersion;
+        p.HasBody = true;
     }
 
     static bool CanReport(ColliderProxy a, ColliderProxy b)
@@ -150,19 +148,4 @@ public sealed partial class PhysicsWorld : WorldSystem
         if (a.Body == b.Body) return false; // neither has a body, or both are shapes of one body
         return a.Collider.SceneObject != b.Collider.SceneObject;
     }
-
-    int SpreadAxis(int count)
-    {
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        for (int i = 0; i < count; i++)
-        {
-            var c = m_stepProxies[i].Shape.Centre;
-            min = Vector3.Min(min, c); max = Vector3.Max(max, c);
-        }
-        var spread = max - min;
-        if (spread.X >= spread.Y && spread.X >= spread.Z) return 0;
-        return spread.Y >= spread.Z ? 1 : 2;
-    }
-
-    static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 }

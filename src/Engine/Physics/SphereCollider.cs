@@ -4,7 +4,8 @@ namespace Engine.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    public float Radius { get => m_radius; set { m_radius = value; ShapeChanged(); } }
+    float m_radius = 0.5f;
 
     /// <summary>The radius in world units: a sphere stays round, so the largest scale axis counts.</summary>
     public float WorldRadius => ScaledRadius(Transform.LossyScale);

@@ -14,6 +14,10 @@ internal struct WorldShape
     /// <summary>Set for a non-convex mesh, whose triangles are tested one by one.</summary>
     public MeshCollider? TriangleMesh;
     public Matrix4x4 MeshToWorld;
+    /// <summary>The inverse of <see cref="MeshToWorld"/>, worked out once per placement; false when the
+    /// placement cannot be undone (a zero scale), and the mesh then meets nothing.</summary>
+    public Matrix4x4 WorldToMesh;
+    public bool HasWorldToMesh;
 
     public readonly bool IsTriangleMesh => TriangleMesh != null;
 
@@ -25,12 +29,17 @@ internal struct WorldShape
         Bounds = core.BoundsWith(radius),
     };
 
-    public static WorldShape Triangles(MeshCollider mesh, in Matrix4x4 meshToWorld, Bounds localBounds) => new()
+    public static WorldShape Triangles(MeshCollider mesh, in Matrix4x4 meshToWorld, Bounds localBounds)
     {
-        Core = Core.Point(Vector3.Transform(localBounds.Center, meshToWorld)),
-        Centre = Vector3.Transform(localBounds.Center, meshToWorld),
-        Bounds = localBounds.Transformed(meshToWorld),
-        TriangleMesh = mesh,
-        MeshToWorld = meshToWorld,
-    };
+        var shape = new WorldShape
+        {
+            Core = Core.Point(Vector3.Transform(localBounds.Center, meshToWorld)),
+            Centre = Vector3.Transform(localBounds.Center, meshToWorld),
+            Bounds = localBounds.Transformed(meshToWorld),
+            TriangleMesh = mesh,
+            MeshToWorld = meshToWorld,
+        };
+        shape.HasWorldToMesh = Matrix4x4.Invert(meshToWorld, out shape.WorldToMesh);
+        return shape;
+    }
 }
