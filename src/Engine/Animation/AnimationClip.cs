@@ -53,6 +53,10 @@ public sealed class AnimationClip : Asset
     internal List<ClipTrack> TrackList => m_tracks;
     internal List<ClipEvent> EventList => m_events;
 
+    /// <summary>Whether a track takes part of its value from the pose it is applied to, so that the clip's
+    /// pose at a time is not the same from one application to the next.</summary>
+    internal bool ReadsCurrentRotation { get; private set; }
+
     /// <summary>Starts a fluent description of a clip.</summary>
     public static ClipBuilder Create(string name, float length) => new(new AnimationClip(name, length));
 
@@ -67,6 +71,7 @@ public sealed class AnimationClip : Asset
             throw new ArgumentException("A quaternion track needs all four curves.", nameof(curves));
         var track = new ClipTrack(path, property, (AnimationCurve?[])curves.Clone(), null);
         m_tracks.Add(track);
+        if (track.ReadsCurrentRotation) ReadsCurrentRotation = true;
         return track;
     }
 
@@ -84,6 +89,17 @@ public sealed class AnimationClip : Asset
         int i = 0;
         while (i < m_events.Count && m_events[i].Time <= time) i++;
         m_events.Insert(i, new ClipEvent(time, method));
+    }
+
+    /// <summary>Grows whenever a track is added or a key of one of its curves changes.</summary>
+    internal int ContentVersion
+    {
+        get
+        {
+            int version = m_tracks.Count;
+            for (int i = 0; i < m_tracks.Count; i++) version += m_tracks[i].CurveVersion;
+            return version;
+        }
     }
 
     /// <summary>The clip-local time a state or timeline time of <paramref name="time"/> seconds shows.</summary>
@@ -108,6 +124,21 @@ public sealed class ClipTrack
         Property = property;
         m_curves = curves;
         m_activeKeys = activeKeys;
+        ReadsCurrentRotation = property == TrackProperty.LocalEulerAngles && Array.IndexOf(curves, null) >= 0;
+    }
+
+    /// <summary>True for Euler angles with a component left free: the free angle is read back from the
+    /// present rotation, so sampling twice at one time need not give the same rotation twice.</summary>
+    internal bool ReadsCurrentRotation { get; }
+
+    internal int CurveVersion
+    {
+        get
+        {
+            int version = 0;
+            for (int i = 0; i < m_curves.Length; i++) version += m_curves[i]?.Version ?? 0;
+            return version;
+        }
     }
 
     public string Path { get; }

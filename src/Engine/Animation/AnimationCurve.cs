@@ -12,6 +12,9 @@ public sealed class AnimationCurve : Asset
 {
     Keyframe[] m_keys;
 
+    /// <summary>Changes whenever the keys change, so a pose sampled from the curve can be kept until then.</summary>
+    internal int Version { get; private set; }
+
     public AnimationCurve(params Keyframe[] keys)
     {
         m_keys = (Keyframe[])keys.Clone();
@@ -69,6 +72,7 @@ public sealed class AnimationCurve : Asset
         keys[i] = key;
         Array.Copy(m_keys, i, keys, i + 1, m_keys.Length - i);
         m_keys = keys;
+        Version++;
         return i;
     }
 

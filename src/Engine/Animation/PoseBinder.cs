@@ -30,6 +30,12 @@ internal sealed class PoseBinder
     int[] m_stampB = new int[8];
     int m_stamp;
 
+    // The pose Apply wrote last, as read back: while the same clip is applied at the same time and nothing
+    // else has touched its targets since, sampling again would write the very same values.
+    AnimationClip? m_heldClip;
+    int m_heldTimeBits, m_heldContent;
+    Vector4[] m_held = new Vector4[8];
+
     public PoseBinder(Transform root, EngineObject logContext)
     {
         Root = root;
@@ -44,6 +50,7 @@ internal sealed class PoseBinder
         m_bindings.Clear();
         m_byTarget.Clear();
         m_maps.Clear();
+        m_heldClip = null;
     }
 
     public void Apply(AnimationClip clip, float time)
@@ -51,13 +58,46 @@ internal sealed class PoseBinder
         var map = MapOf(clip);
         var tracks = clip.TrackList;
         float t = clip.SampleTime(time);
+        int content = clip.ContentVersion;
+        if (IsHeld(clip, map, t, content)) return;
         for (int i = 0; i < map.Length; i++)
         {
             int b = map[i];
             if (b < 0) continue;
             Write(m_bindings[b], tracks[i].Sample(t, Read(m_bindings[b])));
         }
+        Hold(clip, map, t, content);
     }
+
+    bool IsHeld(AnimationClip clip, int[] map, float t, int content)
+    {
+        if (!ReferenceEquals(clip, m_heldClip) || BitConverter.SingleToInt32Bits(t) != m_heldTimeBits || content != m_heldContent)
+            return false;
+        for (int i = 0; i < map.Length; i++)
+        {
+            int k = map[i];
+            if (k >= 0 && !SameBits(Read(m_bindings[k]), m_held[k])) return false;
+        }
+        return true;
+    }
+
+    void Hold(AnimationClip clip, int[] map, float t, int content)
+    {
+        m_heldClip = clip.ReadsCurrentRotation ? null : clip;
+        m_heldTimeBits = BitConverter.SingleToInt32Bits(t);
+        m_heldContent = content;
+        for (int i = 0; i < map.Length; i++)
+        {
+            int k = map[i];
+            if (k >= 0) m_held[k] = Read(m_bindings[k]);
+        }
+    }
+
+    static bool SameBits(Vector4 a, Vector4 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Writes the pose between clip <paramref name="a"/> (weight 1 - w) and clip <paramref name="b"/>
     /// (weight w). A property driven by one side only blends between that side and its present value.</summary>
@@ -65,6 +105,7 @@ internal sealed class PoseBinder
     {
         w = Math.Clamp(w, 0f, 1f);
         m_stamp++;
+        m_heldClip = null;
         int[]? mapA = a != null ? MapOf(a) : null;
         int[]? mapB = b != null ? MapOf(b) : null;
         if (mapA != null) SampleInto(a!, mapA, timeA, m_valuesA, m_stampA);
@@ -206,6 +247,7 @@ internal sealed class PoseBinder
             Array.Resize(ref m_valuesB, size);
             Array.Resize(ref m_stampA, size);
             Array.Resize(ref m_stampB, size);
+            Array.Resize(ref m_held, size);
         }
         return index;
     }

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine.Animation;
+
+namespace Engine.Tests.Animation;
+
+/// <summary>A state held still (speed 0, or a clip that does not loop played past its end) is not sampled
+/// again frame after frame; it must still look exactly as if it were.</summary>
+public sealed class HeldPoseTests : IDisposable
+{
+    readonly World m_world = new();
+    readonly SceneObject m_obj = new("Archer");
+    readonly SceneObject m_arm;
+    readonly Animator m_animator;
+    readonly HeadlessHost m_host;
+    readonly AnimationCurve m_x = AnimationCurve.Linear(0f, 0f, 1f, 10f);
+
+    public HeldPoseTests()
+    {
+        m_arm = new SceneObject("Arm", m_obj.Transform);
+        m_animator = m_obj.AddComponent<Animator>();
+        m_animator.AddState("Draw", AnimationClip.Create("Draw", 1f)
+            .Position("Arm", x: m_x)
+            .Euler("Arm", Vector3.Zero, new Vector3(0, 90, 0))
+            .Active("Arm", (0f, true)));
+        m_host = new HeadlessHost(m_world, 0.1f);
+    }
+
+    public void Dispose() => m_world.Dispose();
+
+    float X => m_arm.Transform.LocalPosition.X;
+
+    void Hold(string how)
+    {
+        if (how == "speed 0") { m_host.RunFrames(4); m_animator.Speed = 0f; }
+        else m_host.RunFrames(15);
+        m_host.RunFrames(3);
+    }
+
+    [Theory]
+    [InlineData("speed 0", 4f)]
+    [InlineData("finished", 10f)]
+    public void AHeldPoseIsWrittenAgainOnceSomethingElseChangesItsTargets(string how, float heldX)
+    {
+        Hold(how);
+        Assert.Equal(heldX, X, 3);
+        var heldRotation = m_arm.Transform.LocalRotation;
+
+        m_arm.Transform.LocalPosition = new Vector3(-1, 2, 3);
+        m_arm.Transform.LocalRotation = Quaternion.Identity;
+        m_arm.SetActive(false);
+        m_host.RunFrames(1);
+
+        Assert.Equal(new Vector3(heldX, 2, 3), m_arm.Transform.LocalPosition); // only x is driven
+        Assert.Equal(heldRotation, m_arm.Transform.LocalRotation);
+        Assert.True(m_arm.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnAnimatorWhoseSpeedReturnsFromZeroResumes()
+    {
+        Hold("speed 0");
+        Assert.Equal(4f, X, 3);
+
+        m_animator.Speed = 1f;
+        m_host.RunFrames(3);
+        Assert.Equal(7f, X, 3);
+    }
+
+    [Fact]
+    public void AKeyAddedToAHeldClipShowsAtOnce()
+    {
+        Hold("finished");
+        m_x.AddKey(new Keyframe(1f, 20f));
+        m_host.RunFrames(1);
+        Assert.Equal(20f, X, 3);
+    }
+
+    [Fact]
+    public void ACrossFadeFromAHeldStateBlendsFromItsPose()
+    {
+        m_animator.AddState("Rest", AnimationClip.Create("Rest", 1f).Position("Arm", x: AnimationCurve.Constant(0f, 1f, 30f)));
+        Hold("finished");
+        m_animator.CrossFadeInFixedTime("Rest", 0.4f);
+        m_host.RunFrames(1);
+        Assert.Equal(15f, X, 3); // a quarter of the way from 10 to 30
+        m_host.RunFrames(5);
+        Assert.Equal(30f, X, 3);
+    }
+}
