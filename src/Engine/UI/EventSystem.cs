@@ -18,14 +18,14 @@ public sealed class EventSystem : WorldSystem
     SceneObject? m_pressHit;
 
     /// <summary>The control selected by the last press (a button, for example); null after a press on anything else.</summary>
-    public SceneObject? CurrentSelectedGameObject { get; private set; }
+    public SceneObject? CurrentSelectedObject { get; private set; }
 
     /// <summary>Off, presses reach no element (the pointer is still read by whoever polls the input).</summary>
     public bool SendPointerEvents { get; set; } = true;
 
     public PointerEventData PointerData => m_data;
 
-    public void SetSelectedGameObject(SceneObject? obj) => CurrentSelectedGameObject = obj;
+    public void SetSelectedObject(SceneObject? obj) => CurrentSelectedObject = obj;
 
     /// <summary>The raycast target under a screen point (pixels, bottom-left origin), as drawn now.</summary>
     public SceneObject? Raycast(Vector2 pixels)
@@ -68,7 +68,7 @@ public sealed class EventSystem : WorldSystem
         m_pressHit = hit;
 
         var selectable = hit != null ? FindSelectable(hit) : null;
-        CurrentSelectedGameObject = selectable != null && selectable.IsInteractable() ? selectable.SceneObject : null;
+        CurrentSelectedObject = selectable != null && selectable.IsInteractable() ? selectable.SceneObject : null;
 
         SceneObject? taker = null;
         if (hit != null)
@@ -163,6 +163,6 @@ public sealed class EventSystem : WorldSystem
     internal void Unregister(Selectable s)
     {
         m_selectables.Remove(s);
-        if (CurrentSelectedGameObject == s.SceneObject) CurrentSelectedGameObject = null;
+        if (CurrentSelectedObject == s.SceneObject) CurrentSelectedObject = null;
     }
 }

@@ -125,21 +125,21 @@ public sealed class EventSystemTests : UiFixture
         Frame();
 
         PressAt(540, 960);
-        Assert.Same(button.SceneObject, Events.CurrentSelectedGameObject);
+        Assert.Same(button.SceneObject, Events.CurrentSelectedObject);
         Assert.True(button.IsPressed);
         ReleaseAt(540, 960);
         Assert.Equal(1, counter.Calls);
         Assert.Equal(1, clicked);
-        Assert.Same(button.SceneObject, Events.CurrentSelectedGameObject);
+        Assert.Same(button.SceneObject, Events.CurrentSelectedObject);
 
         PressAt(100, 100);   // a target that is not a control
-        Assert.Null(Events.CurrentSelectedGameObject);
+        Assert.Null(Events.CurrentSelectedObject);
         ReleaseAt(100, 100);
 
         PressAt(540, 960);
         ReleaseAt(540, 960);
         PressAt(1000, 1800);   // nothing at all
-        Assert.Null(Events.CurrentSelectedGameObject);
+        Assert.Null(Events.CurrentSelectedObject);
         Assert.Equal(2, counter.Calls);
     }
 
@@ -186,7 +186,7 @@ public sealed class EventSystemTests : UiFixture
         PressAt(540, 960);
         ReleaseAt(540, 960);
         Assert.Equal(0, counter.Calls);
-        Assert.Null(Events.CurrentSelectedGameObject);
+        Assert.Null(Events.CurrentSelectedObject);
         Assert.Equal(3, under.Log.Count);
     }
 
