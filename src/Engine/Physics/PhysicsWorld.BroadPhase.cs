@@ -29,18 +29,21 @@ public sealed partial class PhysicsWorld
         p.InOrder = true;
     }
 
-    /// <summary>Keeps, in their order, only the colliders that took part in this step.</summary>
-    int DropFromOrderUnlessStepped()
+    /// <summary>Keeps, in their order, only the colliders that took part in this step, and sorts them along
+    /// <paramref name="axis"/>.</summary>
+    int DropFromOrderUnlessStepped(int axis)
     {
         int kept = 0;
         for (int i = 0; i < m_orderCount; i++)
         {
             var p = m_order[i];
-            if (p.StepStamp == m_stepStamp && p.Registered) m_order[kept++] = p;
-            else p.InOrder = false;
+            if (p.StepStamp != m_stepStamp || !p.Registered) { p.InOrder = false; continue; }
+            m_orderKeys[kept] = Component(p.SweptBounds.Min, axis);
+            m_order[kept++] = p;
         }
         Array.Clear(m_order, kept, m_orderCount - kept);
         m_orderCount = kept;
+        SortOrder(kept, axis);
         return kept;
     }
 
@@ -49,28 +52,24 @@ public sealed partial class PhysicsWorld
     {
         m_foundCount = 0;
         if (count < 2) return;
-        SortOrder(count);
-
-        // Index of the next collider with a body after each one, so a still collider skips the others.
-        int next = count;
-        for (int i = count - 1; i >= 0; i--)
-        {
-            m_nextWithBody[i] = next;
-            if (m_order[i].Body != null) next = i;
-        }
-
         int axis = m_orderAxis;
-        for (int i = 0; i < count; i++)
+        // From the far end, noting for each collider the next one after it with a body, so that a still
+        // collider skips the other still ones.
+        int nextWithBody = count;
+        for (int i = count - 1; i >= 0; i--)
         {
             var a = m_order[i];
             float reach = Component(a.SweptBounds.Max, axis);
             if (a.Body != null)
             {
                 for (int j = i + 1; j < count && m_orderKeys[j] <= reach; j++) TestPair(a, m_order[j]);
+                m_nextWithBody[i] = nextWithBody;
+                nextWithBody = i;
             }
             else
             {
-                for (int j = m_nextWithBody[i]; j < count && m_orderKeys[j] <= reach; j = m_nextWithBody[j]) TestPair(a, m_order[j]);
+                for (int j = nextWithBody; j < count && m_orderKeys[j] <= reach; j = m_nextWithBody[j]) TestPair(a, m_order[j]);
+                m_nextWithBody[i] = nextWithBody;
             }
         }
     }
@@ -83,11 +82,9 @@ public sealed partial class PhysicsWorld
         AddFound(a, b);
     }
 
-    /// <summary>Orders the colliders by the low edge of their swept boxes along the spread axis.</summary>
-    void SortOrder(int count)
+    /// <summary>Orders the colliders by the low edge of their swept boxes (the keys).</summary>
+    void SortOrder(int count, int axis)
     {
-        int axis = SpreadAxis(count);
-        for (int i = 0; i < count; i++) m_orderKeys[i] = Component(m_order[i].SweptBounds.Min, axis);
         if (axis != m_orderAxis)
         {
             m_orderAxis = axis;
@@ -111,15 +108,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    int SpreadAxis(int count)
+    /// <summary>The axis along which the colliders' centres spread most.</summary>
+    static int SpreadAxis(Vector3 spread)
     {
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        for (int i = 0; i < count; i++)
-        {
-            var c = m_order[i].Shape.Centre;
-            min = Vector3.Min(min, c); max = Vector3.Max(max, c);
-        }
-        var spread = max - min;
         if (spread.X >= spread.Y && spread.X >= spread.Z) return 0;
         return spread.Y >= spread.Z ? 1 : 2;
     }

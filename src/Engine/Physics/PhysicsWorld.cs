@@ -84,55 +84,65 @@ public sealed partial class PhysicsWorld : WorldSystem
     int RefreshProxies()
     {
         m_stepStamp++;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < m_proxies.Count; i++)
         {
             var p = m_proxies[i];
-            if (!p.IsLive) continue; // destroyed this frame, torn down at its end
-            RefreshShape(p);
-            RefreshBody(p);
-            p.IsTrigger = p.Collider.IsTrigger;
+            var collider = p.Collider;
+            // Not live: destroyed this frame, torn down at its end.
+            if (!p.Registered || collider.m_proxy != p || !collider.IsActiveAndEnabled) continue;
+            int placement = collider.Transform.PlacementVersion;
+            bool reshaped = RefreshShape(p, placement);
+            RefreshBody(p, placement);
+            p.IsTrigger = collider.IsTrigger;
             var centre = p.Shape.Centre;
             if (p.Body != null && p.HasPrevious)
             {
                 p.Sweep = centre - p.PreviousCentre;
                 var b = p.Shape.Bounds;
                 p.SweptBounds = b.Encapsulate(new Bounds(b.Min - p.Sweep, b.Max - p.Sweep));
+                p.PreviousCentre = centre;
+                p.AtRest = false;
             }
-            else
+            else if (reshaped || !p.AtRest)
             {
                 p.Sweep = Vector3.Zero;
                 p.SweptBounds = p.Shape.Bounds;
+                p.PreviousCentre = centre;
+                p.AtRest = p.Body == null; // a body's first step: swept from the next one on
             }
-            p.PreviousCentre = centre;
             p.HasPrevious = true;
             p.StepStamp = m_stepStamp;
             if (!p.InOrder) AddToOrder(p);
+            min = Vector3.Min(min, centre);
+            max = Vector3.Max(max, centre);
         }
-        return DropFromOrderUnlessStepped();
+        return DropFromOrderUnlessStepped(SpreadAxis(max - min));
     }
 
     /// <summary>The collider's placed shape, rebuilt only when its settings or its placement changed.</summary>
     static ref readonly WorldShape ShapeOf(ColliderProxy p)
     {
-        RefreshShape(p);
+        RefreshShape(p, p.Collider.Transform.PlacementVersion);
         return ref p.Shape;
     }
 
-    static void RefreshShape(ColliderProxy p)
+    /// <summary>Rebuilds the placed shape if its settings or its transform's placement changed; true if it did.</summary>
+    static bool RefreshShape(ColliderProxy p, int placement)
     {
         var collider = p.Collider;
-        int placement = collider.Transform.PlacementVersion;
         int version = collider.ShapeVersion;
-        if (p.HasShape && placement == p.ShapePlacement && version == p.ShapeVersion) return;
+        if (p.HasShape && placement == p.ShapePlacement && version == p.ShapeVersion) return false;
         p.Shape = collider.CurrentShape();
         p.ShapePlacement = placement;
         p.ShapeVersion = version;
         p.HasShape = true;
+        return true;
     }
 
-    void RefreshBody(ColliderProxy p)
+    void RefreshBody(ColliderProxy p, int placement)
     {
-        int placement = p.Collider.Transform.PlacementVersion; // a new parent moves the transform too
+        // A move may be to a new parent, and bodies joining or leaving may be on the way up.
         var body = p.Body;
         bool stillValid = body == null || (!body.IsDestroyed && body.Enabled);
         if (p.HasBody && stillValid && placement == p.BodyPlacement && m_bodyVersion == p.BodyVersion) return;
