@@ -23,18 +23,43 @@ internal sealed class PoseBinder
     readonly EngineObject m_logContext;
     readonly List<Binding> m_bindings = new();
     readonly Dictionary<(string, Kind), int> m_byTarget = new();
-    readonly Dictionary<AnimationClip, int[]> m_maps = new();
+    readonly Dictionary<AnimationClip, ClipMap> m_maps = new();
     Vector4[] m_valuesA = new Vector4[8];
     Vector4[] m_valuesB = new Vector4[8];
     int[] m_stampA = new int[8];
     int[] m_stampB = new int[8];
     int m_stamp;
 
-    // The pose Apply wrote last, as read back: while the same clip is applied at the same time and nothing
-    // else has touched its targets since, sampling again would write the very same values.
-    AnimationClip? m_heldClip;
-    int m_heldTimeBits, m_heldContent;
-    Vector4[] m_held = new Vector4[8];
+    /// <summary>A clip's tracks bound to targets, with which track writes each target last.</summary>
+    sealed class ClipMap
+    {
+        public ClipMap(int[] bindings)
+        {
+            Bindings = bindings;
+            LastWriter = new bool[bindings.Length];
+            SoleWriter = new bool[bindings.Length];
+            for (int i = 0; i < bindings.Length; i++)
+            {
+                if (bindings[i] < 0) continue;
+                int later = Array.IndexOf(bindings, bindings[i], i + 1);
+                LastWriter[i] = later < 0;
+                SoleWriter[i] = later < 0 && Array.IndexOf(bindings, bindings[i], 0, i) < 0;
+            }
+        }
+
+        public readonly int[] Bindings;    // binding per track, -1 when it binds to nothing
+        public readonly bool[] LastWriter; // the last track of the clip to write its binding
+        public readonly bool[] SoleWriter; // the only one
+    }
+
+    // What the last Apply did, when it is applied again: each target as read right after its last write,
+    // and the value given to targets with one track. A target that still reads so and is given the same value
+    // again would not change; a clip applied at the same time to unchanged targets would write all the same
+    // values again (the targets' setters store what they are given, clamped at most).
+    AnimationClip? m_lastClip;
+    int m_lastTimeBits, m_lastContent;
+    Vector4[] m_written = new Vector4[8];
+    Vector4[] m_given = new Vector4[8];
 
     public PoseBinder(Transform root, EngineObject logContext)
     {
@@ -50,47 +75,50 @@ internal sealed class PoseBinder
         m_bindings.Clear();
         m_byTarget.Clear();
         m_maps.Clear();
-        m_heldClip = null;
+        m_lastClip = null;
     }
 
     public void Apply(AnimationClip clip, float time)
     {
         var map = MapOf(clip);
+        var bindings = map.Bindings;
         var tracks = clip.TrackList;
         float t = clip.SampleTime(time);
+        int timeBits = BitConverter.SingleToInt32Bits(t);
         int content = clip.ContentVersion;
-        if (IsHeld(clip, map, t, content)) return;
-        for (int i = 0; i < map.Length; i++)
+        bool again = ReferenceEquals(clip, m_lastClip) && content == m_lastContent;
+        // A track that reads part of its rotation back can give another one every time.
+        if (again && timeBits == m_lastTimeBits && !clip.ReadsCurrentRotation && TargetsAsWritten(map)) return;
+
+        for (int i = 0; i < bindings.Length; i++)
         {
-            int b = map[i];
+            int b = bindings[i];
             if (b < 0) continue;
-            Write(m_bindings[b], tracks[i].Sample(t, Read(m_bindings[b])));
+            var binding = m_bindings[b];
+            var current = Read(binding);
+            var value = tracks[i].Sample(t, current);
+            if (map.SoleWriter[i])
+            {
+                if (again && SameBits(value, m_given[b]) && SameBits(current, m_written[b])) continue;
+                m_given[b] = value;
+            }
+            Write(binding, value);
+            if (map.LastWriter[i]) m_written[b] = Read(binding);
         }
-        Hold(clip, map, t, content);
+        m_lastClip = clip;
+        m_lastTimeBits = timeBits;
+        m_lastContent = content;
     }
 
-    bool IsHeld(AnimationClip clip, int[] map, float t, int content)
+    bool TargetsAsWritten(ClipMap map)
     {
-        if (!ReferenceEquals(clip, m_heldClip) || BitConverter.SingleToInt32Bits(t) != m_heldTimeBits || content != m_heldContent)
-            return false;
-        for (int i = 0; i < map.Length; i++)
+        var bindings = map.Bindings;
+        for (int i = 0; i < bindings.Length; i++)
         {
-            int k = map[i];
-            if (k >= 0 && !SameBits(Read(m_bindings[k]), m_held[k])) return false;
+            int b = bindings[i];
+            if (b >= 0 && map.LastWriter[i] && !SameBits(Read(m_bindings[b]), m_written[b])) return false;
         }
         return true;
-    }
-
-    void Hold(AnimationClip clip, int[] map, float t, int content)
-    {
-        m_heldClip = clip.ReadsCurrentRotation ? null : clip;
-        m_heldTimeBits = BitConverter.SingleToInt32Bits(t);
-        m_heldContent = content;
-        for (int i = 0; i < map.Length; i++)
-        {
-            int k = map[i];
-            if (k >= 0) m_held[k] = Read(m_bindings[k]);
-        }
     }
 
     static bool SameBits(Vector4 a, Vector4 b) =>
@@ -105,9 +133,9 @@ internal sealed class PoseBinder
     {
         w = Math.Clamp(w, 0f, 1f);
         m_stamp++;
-        m_heldClip = null;
-        int[]? mapA = a != null ? MapOf(a) : null;
-        int[]? mapB = b != null ? MapOf(b) : null;
+        m_lastClip = null;
+        int[]? mapA = a != null ? MapOf(a).Bindings : null;
+        int[]? mapB = b != null ? MapOf(b).Bindings : null;
         if (mapA != null) SampleInto(a!, mapA, timeA, m_valuesA, m_stampA);
         if (mapB != null) SampleInto(b!, mapB, timeB, m_valuesB, m_stampB);
 
@@ -201,12 +229,13 @@ internal sealed class PoseBinder
 
     // --- binding, once per clip ---
 
-    int[] MapOf(AnimationClip clip)
+    ClipMap MapOf(AnimationClip clip)
     {
         if (m_maps.TryGetValue(clip, out var map)) return map;
         var tracks = clip.TrackList;
-        map = new int[tracks.Count];
-        for (int i = 0; i < tracks.Count; i++) map[i] = BindTrack(clip, tracks[i]);
+        var bindings = new int[tracks.Count];
+        for (int i = 0; i < tracks.Count; i++) bindings[i] = BindTrack(clip, tracks[i]);
+        map = new ClipMap(bindings);
         m_maps[clip] = map;
         return map;
     }
@@ -247,7 +276,8 @@ internal sealed class PoseBinder
             Array.Resize(ref m_valuesB, size);
             Array.Resize(ref m_stampA, size);
             Array.Resize(ref m_stampB, size);
-            Array.Resize(ref m_held, size);
+            Array.Resize(ref m_written, size);
+            Array.Resize(ref m_given, size);
         }
         return index;
     }

@@ -86,4 +86,47 @@ public sealed class HeldPoseTests : IDisposable
         m_host.RunFrames(5);
         Assert.Equal(30f, X, 3);
     }
+
+    [Fact]
+    public void ATargetAnUnchangingTrackDrivesIsWrittenAgainOnceSomethingElseMovesIt()
+    {
+        var leg = new SceneObject("Leg", m_obj.Transform);
+        m_animator.AddState("Walk", AnimationClip.Create("Walk", 1f).Looping()
+            .Position("Arm", x: m_x)
+            .Position("Leg", x: new AnimationCurve(new Keyframe(0f, 5f))));
+        m_animator.Play("Walk");
+        m_host.RunFrames(3);
+
+        leg.Transform.LocalPosition = new Vector3(-1, 0, 0);
+        m_host.RunFrames(1);
+
+        Assert.Equal(5f, leg.Transform.LocalPosition.X);
+        Assert.Equal(4f, X, 3);
+    }
+
+    sealed class Grabber : Component
+    {
+        public Transform? Target;
+        protected override void OnEnable() { if (Target != null) Target.LocalPosition = new Vector3(99, 0, 0); }
+    }
+
+    [Fact]
+    public void WhatAnActivationHookDoesToAnAnimatedTargetIsNotKeptInTheHeldPose()
+    {
+        var flag = new SceneObject("Flag", m_obj.Transform);
+        flag.AddComponent<Grabber>().Target = m_arm.Transform;
+        flag.SetActive(false);
+        m_animator.AddState("Show", AnimationClip.Create("Show", 1f)
+            .Position("Arm", x: m_x)
+            .Active("Flag", (0f, false), (0.5f, true)));
+        m_animator.Speed = 0f;
+        m_animator.Play("Show", 0, 0.6f);
+
+        m_host.RunFrames(1);
+        Assert.True(flag.ActiveSelf);
+        Assert.Equal(99f, X); // the hook ran after the arm was posed
+
+        m_host.RunFrames(1);
+        Assert.Equal(6f, X, 3); // posed again, as any frame would
+    }
 }
