@@ -170,7 +170,13 @@ public sealed partial class Animator : Component
 
     // --- lifecycle ---
 
-    protected override void OnEnable() => World.GetSystem<AnimationSystem>().Add(this);
+    protected override void OnEnable()
+    {
+        // Room for a few events now, so the frame that fires the first one allocates nothing (a template copy
+        // comes with an empty queue).
+        if (m_events.Capacity == 0) m_events.Capacity = 4;
+        World.GetSystem<AnimationSystem>().Add(this);
+    }
 
     protected override void OnDisable()
     {

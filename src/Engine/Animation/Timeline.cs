@@ -83,7 +83,13 @@ public sealed class Timeline : Component
 
     protected override void Awake() => m_binders = new List<PoseBinder?>(); // a copy binds its own objects
 
-    protected override void OnEnable() => World.GetSystem<AnimationSystem>().Add(this);
+    protected override void OnEnable()
+    {
+        // Room for a few events now, so the frame that fires the first one allocates nothing.
+        if (m_events.Capacity == 0) m_events.Capacity = 4;
+        if (m_eventTargets.Capacity == 0) m_eventTargets.Capacity = 4;
+        World.GetSystem<AnimationSystem>().Add(this);
+    }
 
     protected override void OnDisable() => World.FindSystem<AnimationSystem>()?.Remove(this);
 
