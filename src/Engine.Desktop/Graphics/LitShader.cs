@@ -5,26 +5,30 @@ using Engine.Rendering;
 namespace Engine.Desktop.Graphics;
 
 /// <summary>
-/// The mesh shader: the sun's N·L plus a sky-to-ground ambient, times vertex colour and material colour,
-/// with optional distance fog. Unlit materials use the same program with lighting switched off, so
-/// changing between them costs one uniform.
+/// The mesh shaders: the sun's N·L plus a sky-to-ground ambient, times vertex colour and material colour,
+/// with optional distance fog. Flat-shaded lit meshes, smooth lit meshes and unlit meshes each have their own
+/// program: choosing between the cases with a uniform inside one program made the software rasteriser's
+/// fragment code several times slower for every pixel of the frame.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #ifdef SMOOTH
         out vec3 fragNormal;
+        #endif
         out vec4 fragColor;
         out vec3 fragWorld;
         void main()
         {
+        #ifdef SMOOTH
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
             fragColor = vertexColor;
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -32,8 +36,9 @@ internal sealed class LitShader : IDisposable
         """;
 
     const string FragmentSource = """
-        #version 330
+        #ifdef SMOOTH
         in vec3 fragNormal;
+        #endif
         in vec4 fragColor;
         in vec3 fragWorld;
         uniform vec4 colDiffuse;
@@ -44,72 +49,94 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogParams;
         uniform vec3 fogColor;
-        uniform float lit;
-        uniform float flatShade;
         out vec4 finalColor;
         void main()
         {
+            vec4 base = fragColor * colDiffuse;
+        #if defined(FLAT) || defined(SMOOTH)
+        #ifdef FLAT
             // Flat meshes come without normals: the face's own slope gives them (front faces only are drawn).
-            vec3 n = flatShade > 0.5 ? normalize(cross(dFdy(fragWorld), dFdx(fragWorld))) : normalize(fragNormal);
+            vec3 n = normalize(cross(dFdy(fragWorld), dFdx(fragWorld)));
+        #else
+            vec3 n = normalize(fragNormal);
+        #endif
             float ndl = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 light = mix(vec3(1.0), ambient + lightColor * ndl, lit);
-            vec4 base = fragColor * colDiffuse;
-            vec3 c = base.rgb * light;
-            if (fogParams.z > 0.5)
-            {
-                float f = clamp((distance(fragWorld, viewPos) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-                c = mix(c, fogColor, f);
-            }
+            vec3 c = base.rgb * (ambient + lightColor * ndl);
+        #else
+            vec3 c = base.rgb;
+        #endif
+            // Fog is scaled by its switch rather than branched on: the rasteriser runs straight code faster.
+            float f = clamp((distance(fragWorld, viewPos) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            c = mix(c, fogColor, f * fogParams.z);
             finalColor = vec4(c, base.a);
         }
         """;
 
-    readonly int m_lightDir, m_lightColor, m_ambientSky, m_ambientGround, m_viewPos, m_fogParams, m_fogColor, m_lit, m_flat;
-    readonly int m_mvp, m_model, m_normal, m_color;
-    float m_currentLit = -1, m_currentFlat = -1;
-    Matrix4x4 m_viewProjection;
-
-    public Shader Shader { get; }
-    public bool IsCustom { get; }
-
-    public unsafe LitShader()
+    /// <summary>One compiled case and where its uniforms are.</summary>
+    sealed class Program
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsCustom = Shader.Id != Rlgl.GetShaderIdDefault();
-        if (!IsCustom) Log.Error("Rendering", "The lit mesh shader did not compile; meshes are drawn unlit.");
-        m_lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        m_lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        m_ambientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
-        m_ambientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
-        m_viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        m_fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
-        m_fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        m_lit = Raylib.GetShaderLocation(Shader, "lit");
-        m_flat = Raylib.GetShaderLocation(Shader, "flatShade");
-        m_mvp = Raylib.GetShaderLocation(Shader, "mvp");
-        m_model = Raylib.GetShaderLocation(Shader, "matModel");
-        m_normal = Raylib.GetShaderLocation(Shader, "matNormal");
-        m_color = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        public Shader Shader;
+        public int LightDir, LightColor, AmbientSky, AmbientGround, ViewPos, FogParams, FogColor;
+        public int Mvp, Model, Normal, Color;
+        /// <summary>The scene whose uniforms were last sent, so a program switched to mid-pass gets them once.</summary>
+        public int SceneSent = -1;
     }
 
-    /// <summary>Starts one camera's pass of meshes: the program stays bound until <see cref="EndMeshes"/>.</summary>
+    const int FlatLit = 0, SmoothLit = 1, Unlit = 2;
+    readonly Program[] m_programs = new Program[3];
+    Program? m_current;
+    int m_scene;
+    Matrix4x4 m_viewProjection;
+    Vector3 m_lightDir, m_lightColor, m_ambientSky, m_ambientGround, m_viewPos, m_fogParams, m_fogColor;
+
+    public bool IsCustom { get; }
+
+    public LitShader()
+    {
+        m_programs[FlatLit] = Compile("FLAT");
+        m_programs[SmoothLit] = Compile("SMOOTH");
+        m_programs[Unlit] = Compile("UNLIT");
+        IsCustom = Array.TrueForAll(m_programs, p => p.Shader.Id != Rlgl.GetShaderIdDefault());
+        if (!IsCustom) Log.Error("Rendering", "A mesh shader did not compile; meshes are drawn unlit.");
+    }
+
+    static Program Compile(string variant)
+    {
+        string head = "#version 330\n#define " + variant + "\n";
+        var shader = Raylib.LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
+        return new Program
+        {
+            Shader = shader,
+            LightDir = Raylib.GetShaderLocation(shader, "lightDir"),
+            LightColor = Raylib.GetShaderLocation(shader, "lightColor"),
+            AmbientSky = Raylib.GetShaderLocation(shader, "ambientSky"),
+            AmbientGround = Raylib.GetShaderLocation(shader, "ambientGround"),
+            ViewPos = Raylib.GetShaderLocation(shader, "viewPos"),
+            FogParams = Raylib.GetShaderLocation(shader, "fogParams"),
+            FogColor = Raylib.GetShaderLocation(shader, "fogColor"),
+            Mvp = Raylib.GetShaderLocation(shader, "mvp"),
+            Model = Raylib.GetShaderLocation(shader, "matModel"),
+            Normal = Raylib.GetShaderLocation(shader, "matNormal"),
+            Color = Raylib.GetShaderLocation(shader, "colDiffuse"),
+        };
+    }
+
+    /// <summary>Starts one camera's pass of meshes: a program stays bound until <see cref="EndMeshes"/>.</summary>
     public void SetScene(RenderSettings settings, DirectionalLight? sun, Vector3 viewPosition, in Matrix4x4 viewProjection)
     {
         m_viewProjection = viewProjection;
         Rlgl.DrawRenderBatchActive(); // whatever was batched draws with its own program first
-        Rlgl.EnableShader(Shader.Id);
-        var dir = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        m_lightDir = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         var light = sun != null ? sun.Color * sun.Intensity : new Color(0.8f, 0.8f, 0.8f);
-        Set(m_lightDir, dir);
-        Set(m_lightColor, new Vector3(light.R, light.G, light.B));
-        Set(m_ambientSky, Rgb(settings.AmbientSkyColor));
-        Set(m_ambientGround, Rgb(settings.AmbientGroundColor));
-        Set(m_viewPos, viewPosition);
-        Set(m_fogParams, new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1 : 0));
-        Set(m_fogColor, Rgb(settings.FogColor));
-        m_currentLit = -1;
-        m_currentFlat = -1;
+        m_lightColor = new Vector3(light.R, light.G, light.B);
+        m_ambientSky = Rgb(settings.AmbientSkyColor);
+        m_ambientGround = Rgb(settings.AmbientGroundColor);
+        m_viewPos = viewPosition;
+        m_fogParams = new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1 : 0);
+        m_fogColor = Rgb(settings.FogColor);
+        m_scene++;
+        m_current = null;
     }
 
     /// <summary>
@@ -118,14 +145,15 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public unsafe void Draw(in Raylib_cs.Mesh gpu, bool flatShaded, Engine.Rendering.Material? material, in Matrix4x4 toWorld)
     {
-        SetFlags(flatShaded, material == null || material.Shading == MaterialShading.Lit);
+        bool lit = material == null || material.Shading == MaterialShading.Lit;
+        var p = Use(!lit ? Unlit : flatShaded ? FlatLit : SmoothLit);
         var c = material?.MainColor ?? Color.White;
         var color = new Vector4(c.R, c.G, c.B, c.A);
-        Rlgl.SetUniform(m_color, &color, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.SetUniformMatrix(m_mvp, RaylibConvert.ToRaylib(toWorld * m_viewProjection));
-        Rlgl.SetUniformMatrix(m_model, RaylibConvert.ToRaylib(toWorld));
-        if (!flatShaded && Matrix4x4.Invert(toWorld, out var inverse))
-            Rlgl.SetUniformMatrix(m_normal, RaylibConvert.ToRaylib(Matrix4x4.Transpose(inverse)));
+        Rlgl.SetUniform(p.Color, &color, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniformMatrix(p.Mvp, RaylibConvert.ToRaylib(toWorld * m_viewProjection));
+        Rlgl.SetUniformMatrix(p.Model, RaylibConvert.ToRaylib(toWorld));
+        if (lit && !flatShaded && Matrix4x4.Invert(toWorld, out var inverse))
+            Rlgl.SetUniformMatrix(p.Normal, RaylibConvert.ToRaylib(Matrix4x4.Transpose(inverse)));
         if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
         Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
     }
@@ -133,29 +161,33 @@ internal sealed class LitShader : IDisposable
     /// <summary>Draws the first <paramref name="indexCount"/> indices of a flat mesh already in world space and colour.</summary>
     public unsafe void DrawWorldSpace(in Raylib_cs.Mesh gpu, int indexCount, bool lit)
     {
-        SetFlags(true, lit);
+        var p = Use(lit ? FlatLit : Unlit);
         var white = Vector4.One;
-        Rlgl.SetUniform(m_color, &white, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.SetUniformMatrix(m_mvp, RaylibConvert.ToRaylib(m_viewProjection));
-        Rlgl.SetUniformMatrix(m_model, RaylibConvert.ToRaylib(Matrix4x4.Identity));
+        Rlgl.SetUniform(p.Color, &white, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniformMatrix(p.Mvp, RaylibConvert.ToRaylib(m_viewProjection));
+        Rlgl.SetUniformMatrix(p.Model, RaylibConvert.ToRaylib(Matrix4x4.Identity));
         if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
         Rlgl.DrawVertexArrayElements(0, indexCount, null);
     }
 
-    void SetFlags(bool flatShaded, bool lit)
+    Program Use(int which)
     {
-        float flat = flatShaded ? 1f : 0f;
-        if (flat != m_currentFlat)
+        var p = m_programs[which];
+        if (p == m_current) return p;
+        Rlgl.EnableShader(p.Shader.Id);
+        m_current = p;
+        if (p.SceneSent != m_scene)
         {
-            Raylib.SetShaderValue(Shader, m_flat, flat, ShaderUniformDataType.Float);
-            m_currentFlat = flat;
+            Set(p.LightDir, m_lightDir);
+            Set(p.LightColor, m_lightColor);
+            Set(p.AmbientSky, m_ambientSky);
+            Set(p.AmbientGround, m_ambientGround);
+            Set(p.ViewPos, m_viewPos);
+            Set(p.FogParams, m_fogParams);
+            Set(p.FogColor, m_fogColor);
+            p.SceneSent = m_scene;
         }
-        float l = lit ? 1f : 0f;
-        if (l != m_currentLit)
-        {
-            Raylib.SetShaderValue(Shader, m_lit, l, ShaderUniformDataType.Float);
-            m_currentLit = l;
-        }
+        return p;
     }
 
     /// <summary>Ends the pass of meshes begun by <see cref="SetScene"/>.</summary>
@@ -163,14 +195,17 @@ internal sealed class LitShader : IDisposable
     {
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        m_current = null;
     }
 
-    void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    // A location the compiler dropped (-1) is ignored by GL.
+    static unsafe void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     public void Dispose()
     {
-        if (IsCustom) Raylib.UnloadShader(Shader);
+        foreach (var p in m_programs)
+            if (p.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(p.Shader);
     }
 }
