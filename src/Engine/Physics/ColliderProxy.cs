@@ -7,6 +7,7 @@ namespace Engine.Physics;
 internal sealed class ColliderProxy
 {
     public Collider Collider = null!;
+    public Transform Transform = null!; // the collider's, kept at hand
     public uint Serial;
     public bool Registered;
 
@@ -29,6 +30,7 @@ internal sealed class ColliderProxy
     public bool AtRest;     // without a body, and the swept box is the shape's box as it stands
     public int StepStamp;   // the last step it took part in
     public bool InOrder;    // listed in the broad phase's sorted order
+    public int OrderSlot;   // where, while listed
 
     // Where the shape was at the previous step; only bodies are swept.
     public Vector3 PreviousCentre;

@@ -9,11 +9,15 @@ namespace Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    // The colliders in order, with, slot by slot, the low and high edges of their swept boxes along the axis
+    // and whether they belong to a body, so that the sweep reads a collider only for the pairs it tests.
     ColliderProxy[] m_order = new ColliderProxy[64];
     float[] m_orderKeys = new float[64];
+    float[] m_orderReach = new float[64];
+    bool[] m_orderHasBody = new bool[64];
     int[] m_nextWithBody = new int[64];
     int m_orderCount;
-    int m_orderAxis = -1;
+    int m_orderAxis = 2;
     int m_stepStamp;
 
     void AddToOrder(ColliderProxy p)
@@ -22,29 +26,84 @@ public sealed partial class PhysicsWorld
         {
             int size = m_order.Length * 2;
             Array.Resize(ref m_order, size);
-            m_orderKeys = new float[size];
+            Array.Resize(ref m_orderKeys, size);
+            Array.Resize(ref m_orderReach, size);
+            Array.Resize(ref m_orderHasBody, size);
             m_nextWithBody = new int[size];
         }
+        p.OrderSlot = m_orderCount;
         m_order[m_orderCount++] = p;
         p.InOrder = true;
     }
 
-    /// <summary>Keeps, in their order, only the colliders that took part in this step, and sorts them along
-    /// <paramref name="axis"/>.</summary>
-    int DropFromOrderUnlessStepped(int axis)
+    void NoteInOrder(ColliderProxy p, int axis)
+    {
+        int slot = p.OrderSlot;
+        m_orderKeys[slot] = Component(p.SweptBounds.Min, axis);
+        m_orderReach[slot] = Component(p.SweptBounds.Max, axis);
+        m_orderHasBody[slot] = p.Body != null;
+    }
+
+    /// <summary>Brings the order to the <paramref name="live"/> colliders of this step, sorted along
+    /// <paramref name="axis"/>: by insertion on the order kept from the last step, as few move between two
+    /// steps, or from scratch when the axis changed.</summary>
+    void SortOrder(int live, int axis)
+    {
+        if (m_orderCount != live) DropFromOrderUnlessStepped();
+        if (axis != m_orderAxis)
+        {
+            m_orderAxis = axis;
+            for (int i = 0; i < m_orderCount; i++) NoteInOrder(m_order[i], axis);
+            Array.Sort(m_orderKeys, m_order, 0, m_orderCount);
+            for (int i = 0; i < m_orderCount; i++)
+            {
+                var p = m_order[i];
+                p.OrderSlot = i;
+                m_orderReach[i] = Component(p.SweptBounds.Max, axis);
+                m_orderHasBody[i] = p.Body != null;
+            }
+            return;
+        }
+        for (int i = 1; i < m_orderCount; i++)
+        {
+            float key = m_orderKeys[i];
+            if (m_orderKeys[i - 1] <= key) continue;
+            var p = m_order[i];
+            float reach = m_orderReach[i];
+            bool hasBody = m_orderHasBody[i];
+            int j = i - 1;
+            while (j >= 0 && m_orderKeys[j] > key)
+            {
+                m_orderKeys[j + 1] = m_orderKeys[j];
+                m_orderReach[j + 1] = m_orderReach[j];
+                m_orderHasBody[j + 1] = m_orderHasBody[j];
+                (m_order[j + 1] = m_order[j]).OrderSlot = j + 1;
+                j--;
+            }
+            m_orderKeys[j + 1] = key;
+            m_orderReach[j + 1] = reach;
+            m_orderHasBody[j + 1] = hasBody;
+            m_order[j + 1] = p;
+            p.OrderSlot = j + 1;
+        }
+    }
+
+    /// <summary>Keeps, in their order, only the colliders that took part in this step.</summary>
+    void DropFromOrderUnlessStepped()
     {
         int kept = 0;
         for (int i = 0; i < m_orderCount; i++)
         {
             var p = m_order[i];
             if (p.StepStamp != m_stepStamp || !p.Registered) { p.InOrder = false; continue; }
-            m_orderKeys[kept] = Component(p.SweptBounds.Min, axis);
+            m_orderKeys[kept] = m_orderKeys[i];
+            m_orderReach[kept] = m_orderReach[i];
+            m_orderHasBody[kept] = m_orderHasBody[i];
+            p.OrderSlot = kept;
             m_order[kept++] = p;
         }
         Array.Clear(m_order, kept, m_orderCount - kept);
         m_orderCount = kept;
-        SortOrder(kept, axis);
-        return kept;
     }
 
     /// <summary>Exact tests of the pairs whose swept boxes overlap and that can report a contact.</summary>
@@ -52,23 +111,22 @@ public sealed partial class PhysicsWorld
     {
         m_foundCount = 0;
         if (count < 2) return;
-        int axis = m_orderAxis;
         // From the far end, noting for each collider the next one after it with a body, so that a still
         // collider skips the other still ones.
         int nextWithBody = count;
         for (int i = count - 1; i >= 0; i--)
         {
-            var a = m_order[i];
-            float reach = Component(a.SweptBounds.Max, axis);
-            if (a.Body != null)
+            float reach = m_orderReach[i];
+            if (m_orderHasBody[i])
             {
+                var a = m_order[i];
                 for (int j = i + 1; j < count && m_orderKeys[j] <= reach; j++) TestPair(a, m_order[j]);
                 m_nextWithBody[i] = nextWithBody;
                 nextWithBody = i;
             }
             else
             {
-                for (int j = nextWithBody; j < count && m_orderKeys[j] <= reach; j = m_nextWithBody[j]) TestPair(a, m_order[j]);
+                for (int j = nextWithBody; j < count && m_orderKeys[j] <= reach; j = m_nextWithBody[j]) TestPair(m_order[i], m_order[j]);
                 m_nextWithBody[i] = nextWithBody;
             }
         }
@@ -80,32 +138,6 @@ public sealed partial class PhysicsWorld
         if (!NarrowPhase.BoundsOverlap(a.SweptBounds, b.SweptBounds)) return;
         if (!NarrowPhase.Touches(a.Shape, a.Sweep - b.Sweep, b.Shape)) return;
         AddFound(a, b);
-    }
-
-    /// <summary>Orders the colliders by the low edge of their swept boxes (the keys).</summary>
-    void SortOrder(int count, int axis)
-    {
-        if (axis != m_orderAxis)
-        {
-            m_orderAxis = axis;
-            Array.Sort(m_orderKeys, m_order, 0, count);
-            return;
-        }
-        for (int i = 1; i < count; i++)
-        {
-            float key = m_orderKeys[i];
-            if (m_orderKeys[i - 1] <= key) continue;
-            var p = m_order[i];
-            int j = i - 1;
-            while (j >= 0 && m_orderKeys[j] > key)
-            {
-                m_orderKeys[j + 1] = m_orderKeys[j];
-                m_order[j + 1] = m_order[j];
-                j--;
-            }
-            m_orderKeys[j + 1] = key;
-            m_order[j + 1] = p;
-        }
     }
 
     /// <summary>The axis along which the colliders' centres spread most.</summary>

@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         if (proxy != null && proxy.Collider == collider && proxy.Registered) return;
         proxy = m_spareProxies.Count > 0 ? m_spareProxies.Pop() : new ColliderProxy();
         proxy.Collider = collider;
+        proxy.Transform = collider.Transform;
         proxy.Serial = m_nextSerial++;
         proxy.Registered = true;
         proxy.Reset();
@@ -63,6 +64,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         m_proxies.Remove(proxy);
         ForgetContactsOf(proxy.Serial);
         proxy.Collider = null!;
+        proxy.Transform = null!;
         proxy.Body = null;
         m_spareProxies.Push(proxy);
     }
@@ -84,14 +86,17 @@ public sealed partial class PhysicsWorld : WorldSystem
     int RefreshProxies()
     {
         m_stepStamp++;
+        int axis = m_orderAxis;
+        int live = 0;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < m_proxies.Count; i++)
         {
             var p = m_proxies[i];
             var collider = p.Collider;
-            // Not live: destroyed this frame, torn down at its end.
-            if (!p.Registered || collider.m_proxy != p || !collider.IsActiveAndEnabled) continue;
-            int placement = collider.Transform.PlacementVersion;
+            // A collider switched off or on an object switched off has left already; a destroyed one waits
+            // for the frame's end.
+            if (!p.Registered || collider.m_proxy != p || collider.IsDestroyed) continue;
+            int placement = p.Transform.PlacementVersion;
             bool reshaped = RefreshShape(p, placement);
             RefreshBody(p, placement);
             p.IsTrigger = collider.IsTrigger;
@@ -113,17 +118,20 @@ public sealed partial class PhysicsWorld : WorldSystem
             }
             p.HasPrevious = true;
             p.StepStamp = m_stepStamp;
+            live++;
             if (!p.InOrder) AddToOrder(p);
+            NoteInOrder(p, axis);
             min = Vector3.Min(min, centre);
             max = Vector3.Max(max, centre);
         }
-        return DropFromOrderUnlessStepped(SpreadAxis(max - min));
+        SortOrder(live, SpreadAxis(max - min));
+        return live;
     }
 
     /// <summary>The collider's placed shape, rebuilt only when its settings or its placement changed.</summary>
     static ref readonly WorldShape ShapeOf(ColliderProxy p)
     {
-        RefreshShape(p, p.Collider.Transform.PlacementVersion);
+        RefreshShape(p, p.Transform.PlacementVersion);
         return ref p.Shape;
     }
 

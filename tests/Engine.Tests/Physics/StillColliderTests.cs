@@ -129,9 +129,10 @@ public sealed class StillColliderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("reversed along the same axis")]
-    [InlineData("turned to run along another axis")]
-    public void ContactsStayRightWhenStillCollidersAreRearranged(string how)
+    [InlineData("reversed along the same axis", false)]
+    [InlineData("reversed along the same axis", true)]
+    [InlineData("turned to run along another axis", false)]
+    public void ContactsStayRightWhenStillCollidersAreRearranged(string how, bool oneLeftFirst)
     {
         // Five boxes in a row along x, two resting probes on the first; then the row is laid out anew with the
         // last box on the probes and the others far off, so the order the boxes were sorted in is of no help.
@@ -144,6 +145,11 @@ public sealed class StillColliderTests : IDisposable
         var boxes = new BoxCollider[5];
         for (int i = 0; i < boxes.Length; i++) boxes[i] = Shape<BoxCollider>("box" + i, new Vector3(i * 2f, 0, 0));
         Steps(3);
+        if (oneLeftFirst)
+        {
+            SceneObject.Destroy(boxes[1].SceneObject);
+            Steps(1);
+        }
 
         for (int i = 0; i < boxes.Length; i++)
         {
