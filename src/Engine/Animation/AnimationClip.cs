@@ -125,7 +125,16 @@ public sealed class ClipTrack
         m_curves = curves;
         m_activeKeys = activeKeys;
         ReadsCurrentRotation = property == TrackProperty.LocalEulerAngles && Array.IndexOf(curves, null) >= 0;
+        HasAllEulerCurves = property == TrackProperty.LocalEulerAngles && !ReadsCurrentRotation;
     }
+
+    /// <summary>Euler angles with a curve for each: the angles alone give the rotation.</summary>
+    internal bool HasAllEulerCurves { get; }
+
+    /// <summary>The angles of a track with <see cref="HasAllEulerCurves"/> at clip time <paramref name="t"/>.</summary>
+    internal Vector3 EulerAt(float t) => new(m_curves[0]!.Evaluate(t), m_curves[1]!.Evaluate(t), m_curves[2]!.Evaluate(t));
+
+    internal static Vector4 RotationFromEuler(Vector3 degrees) => FromQuaternion(Transform.FromEuler(degrees));
 
     /// <summary>True for Euler angles with a component left free: the free angle is read back from the
     /// present rotation, so sampling twice at one time need not give the same rotation twice.</summary>
@@ -164,13 +173,12 @@ public sealed class ClipTrack
                 return new Vector4(ActiveAt(t) ? 1f : 0f, 0f, 0f, 0f);
             case TrackProperty.LocalEulerAngles:
             {
-                Vector3 e;
-                if (m_curves[0] != null && m_curves[1] != null && m_curves[2] != null) e = default;
-                else e = Transform.ToEuler(ToQuaternion(current));
+                if (HasAllEulerCurves) return RotationFromEuler(EulerAt(t));
+                var e = Transform.ToEuler(ToQuaternion(current));
                 if (m_curves[0] != null) e.X = m_curves[0]!.Evaluate(t);
                 if (m_curves[1] != null) e.Y = m_curves[1]!.Evaluate(t);
                 if (m_curves[2] != null) e.Z = m_curves[2]!.Evaluate(t);
-                return FromQuaternion(Transform.FromEuler(e));
+                return RotationFromEuler(e);
             }
             case TrackProperty.LocalRotation:
             {

@@ -53,13 +53,17 @@ internal sealed class PoseBinder
     }
 
     // What the last Apply did, when it is applied again: each target as read right after its last write,
-    // and the value given to targets with one track. A target that still reads so and is given the same value
-    // again would not change; a clip applied at the same time to unchanged targets would write all the same
-    // values again (the targets' setters store what they are given, clamped at most).
+    // and what was sampled for targets with one track (the angles, for Euler tracks, before they are turned into
+    // a rotation). A target that still reads so and is sampled the same again would not change; a clip applied at
+    // the same time to unchanged targets would write all the same values again (the targets' setters store what
+    // they are given, clamped at most).
     AnimationClip? m_lastClip;
     int m_lastTimeBits, m_lastContent;
     Vector4[] m_written = new Vector4[8];
     Vector4[] m_given = new Vector4[8];
+
+    AnimationClip? m_recentClip, m_otherClip;
+    ClipMap? m_recentMap, m_otherMap;
 
     public PoseBinder(Transform root, EngineObject logContext)
     {
@@ -76,6 +80,8 @@ internal sealed class PoseBinder
         m_byTarget.Clear();
         m_maps.Clear();
         m_lastClip = null;
+        m_recentClip = m_otherClip = null;
+        m_recentMap = m_otherMap = null;
     }
 
     public void Apply(AnimationClip clip, float time)
@@ -95,14 +101,16 @@ internal sealed class PoseBinder
             int b = bindings[i];
             if (b < 0) continue;
             var binding = m_bindings[b];
+            var track = tracks[i];
             var current = Read(binding);
-            var value = tracks[i].Sample(t, current);
+            bool angles = track.HasAllEulerCurves;
+            var sampled = angles ? new Vector4(track.EulerAt(t), 0f) : track.Sample(t, current);
             if (map.SoleWriter[i])
             {
-                if (again && SameBits(value, m_given[b]) && SameBits(current, m_written[b])) continue;
-                m_given[b] = value;
+                if (again && SameBits(sampled, m_given[b]) && SameBits(current, m_written[b])) continue;
+                m_given[b] = sampled;
             }
-            Write(binding, value);
+            Write(binding, angles ? ClipTrack.RotationFromEuler(new Vector3(sampled.X, sampled.Y, sampled.Z)) : sampled);
             if (map.LastWriter[i]) m_written[b] = Read(binding);
         }
         m_lastClip = clip;
@@ -231,11 +239,20 @@ internal sealed class PoseBinder
 
     ClipMap MapOf(AnimationClip clip)
     {
-        if (m_maps.TryGetValue(clip, out var map)) return map;
+        // The clip of the last call, or the other one of a cross-fade, saves the lookup.
+        if (ReferenceEquals(clip, m_recentClip)) return m_recentMap!;
+        if (ReferenceEquals(clip, m_otherClip)) { (m_recentClip, m_recentMap, m_otherClip, m_otherMap) = (m_otherClip, m_otherMap, m_recentClip, m_recentMap); return m_recentMap!; }
+        if (!m_maps.TryGetValue(clip, out var map)) map = BindClip(clip);
+        (m_otherClip, m_otherMap, m_recentClip, m_recentMap) = (m_recentClip, m_recentMap, clip, map);
+        return map;
+    }
+
+    ClipMap BindClip(AnimationClip clip)
+    {
         var tracks = clip.TrackList;
         var bindings = new int[tracks.Count];
         for (int i = 0; i < tracks.Count; i++) bindings[i] = BindTrack(clip, tracks[i]);
-        map = new ClipMap(bindings);
+        var map = new ClipMap(bindings);
         m_maps[clip] = map;
         return map;
     }

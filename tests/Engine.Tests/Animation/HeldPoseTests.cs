@@ -91,16 +91,22 @@ public sealed class HeldPoseTests : IDisposable
     public void ATargetAnUnchangingTrackDrivesIsWrittenAgainOnceSomethingElseMovesIt()
     {
         var leg = new SceneObject("Leg", m_obj.Transform);
+        static AnimationCurve Still(float value) => new(new Keyframe(0f, value));
         m_animator.AddState("Walk", AnimationClip.Create("Walk", 1f).Looping()
             .Position("Arm", x: m_x)
-            .Position("Leg", x: new AnimationCurve(new Keyframe(0f, 5f))));
+            .Position("Leg", x: Still(5f))
+            .Euler("Leg", x: Still(0f), y: Still(30f), z: Still(0f)));
         m_animator.Play("Walk");
         m_host.RunFrames(3);
+        var legRotation = leg.Transform.LocalRotation;
 
         leg.Transform.LocalPosition = new Vector3(-1, 0, 0);
+        leg.Transform.LocalRotation = Quaternion.Identity;
         m_host.RunFrames(1);
 
         Assert.Equal(5f, leg.Transform.LocalPosition.X);
+        Assert.Equal(legRotation, leg.Transform.LocalRotation);
+        Assert.Equal(30f, leg.Transform.LocalEulerAngles.Y, 3);
         Assert.Equal(4f, X, 3);
     }
 
