@@ -27,7 +27,7 @@ internal sealed class ColliderProxy
     public Bounds SweptBounds;
     public Vector3 Sweep;
     public bool IsTrigger;
-    public bool AtRest;     // without a body, and the swept box is the shape's box as it stands
+    public bool AtRest;     // without a body, and the swept box is the box of the shape as it stands
     public int StepStamp;   // the last step it took part in
     public bool InOrder;    // listed in the broad phase's sorted order
     public int OrderSlot;   // where, while listed

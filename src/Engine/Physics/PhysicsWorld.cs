@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld : WorldSystem
             // for the frame's end.
             if (!p.Registered || collider.m_proxy != p || collider.IsDestroyed) continue;
             int placement = p.Transform.PlacementVersion;
-            bool reshaped = RefreshShape(p, placement);
+            RefreshShape(p, placement);
             RefreshBody(p, placement);
             p.IsTrigger = collider.IsTrigger;
             var centre = p.Shape.Centre;
@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld : WorldSystem
                 p.PreviousCentre = centre;
                 p.AtRest = false;
             }
-            else if (reshaped || !p.AtRest)
+            else if (!p.AtRest)
             {
                 p.Sweep = Vector3.Zero;
                 p.SweptBounds = p.Shape.Bounds;
@@ -135,17 +135,18 @@ public sealed partial class PhysicsWorld : WorldSystem
         return ref p.Shape;
     }
 
-    /// <summary>Rebuilds the placed shape if its settings or its transform's placement changed; true if it did.</summary>
-    static bool RefreshShape(ColliderProxy p, int placement)
+    /// <summary>Rebuilds the placed shape if its settings or its transform's placement changed (a query may do
+    /// so between steps, so the next step is told through <see cref="ColliderProxy.AtRest"/>).</summary>
+    static void RefreshShape(ColliderProxy p, int placement)
     {
         var collider = p.Collider;
         int version = collider.ShapeVersion;
-        if (p.HasShape && placement == p.ShapePlacement && version == p.ShapeVersion) return false;
+        if (p.HasShape && placement == p.ShapePlacement && version == p.ShapeVersion) return;
         p.Shape = collider.CurrentShape();
         p.ShapePlacement = placement;
         p.ShapeVersion = version;
         p.HasShape = true;
-        return true;
+        p.AtRest = false;
     }
 
     void RefreshBody(ColliderProxy p, int placement)

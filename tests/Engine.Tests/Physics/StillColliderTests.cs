@@ -28,6 +28,7 @@ public sealed class StillColliderTests : IDisposable
 
     [Theory]
     [InlineData("moved")]
+    [InlineData("moved, then found by a query before the next step")]
     [InlineData("parent moved")]
     [InlineData("parent turned")]
     [InlineData("parent scaled")]
@@ -63,6 +64,10 @@ public sealed class StillColliderTests : IDisposable
         switch (change)
         {
             case "moved": still.Transform.LocalPosition = reach; break;
+            case "moved, then found by a query before the next step":
+                still.Transform.LocalPosition = reach;
+                Assert.Equal(2, Queries.OverlapSphere(reach, 0.1f, new List<Collider>()));
+                break;
             case "parent moved": parent.Transform.Position = 2 * reach; break;
             case "parent turned": parent.Transform.EulerAngles = new Vector3(0, 180, 0); break;
             case "parent scaled": parent.Transform.LocalScale = new Vector3(1, 1, 2); break;
