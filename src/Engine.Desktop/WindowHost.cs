@@ -53,7 +53,6 @@ public static class WindowHost
             world.Renderer = renderer;
             options.OnStarted?.Invoke(new WindowContext(world, result.AudioAvailable));
             RunLoop(world, options, renderer, result);
-            if (options.ScreenshotPath != null && !renderer.SaveScreenshot(options.ScreenshotPath)) result.ExitCode = 1;
             options.BeforeClose?.Invoke(world);
         }
         finally
@@ -112,7 +111,8 @@ public static class WindowHost
                 windowW = w;
                 windowH = h;
                 letterbox = Letterbox.Fit(w, h);
-                renderer.EnsureTarget(letterbox.FrameWidth, letterbox.FrameHeight, smooth: MathF.Abs(letterbox.Scale - 1f) > 1e-3f);
+                renderer.EnsureTarget(letterbox.FrameWidth, letterbox.FrameHeight, smooth: MathF.Abs(letterbox.Scale - 1f) > 1e-3f,
+                    toWindow: letterbox.FrameWidth == w && letterbox.FrameHeight == h);
                 settings.SetScreenSize(letterbox.FrameWidth, letterbox.FrameHeight);
             }
 
@@ -142,6 +142,8 @@ public static class WindowHost
             // EndDrawing's own steps, with the button events noted after the swap (which reads events in).
             // Skipping EndDrawing also keeps raylib's F12 screenshot files out of the working directory.
             Rlgl.DrawRenderBatchActive();
+            bool last = options.Frames is int frameLimit && frames + 1 >= frameLimit;
+            if (last && options.ScreenshotPath != null) TakeScreenshot(renderer, options.ScreenshotPath, result);
             Raylib.SwapScreenBuffer();
             input.BeforePoll();
             Raylib.PollInputEvents();
@@ -170,19 +172,37 @@ public static class WindowHost
             }
         }
 
+        // Closed before the frame limit: the last state is drawn once more, as the window's buffer is gone.
+        if (options.ScreenshotPath != null && !result.ScreenshotTaken)
+        {
+            if (renderer.DrawsToWindow) renderer.Draw(world);
+            TakeScreenshot(renderer, options.ScreenshotPath, result);
+        }
         result.Frames = frames;
         result.FrameWidth = renderer.Width;
         result.FrameHeight = renderer.Height;
         Summarise(workTicks, frequency, result);
     }
 
+    static void TakeScreenshot(SceneRenderer renderer, string path, WindowRunResult result)
+    {
+        result.ScreenshotTaken = true;
+        if (!renderer.SaveScreenshot(path)) result.ExitCode = 1;
+    }
+
     static void Present(SceneRenderer renderer, in Letterbox letterbox)
     {
+        if (renderer.DrawsToWindow) return;
         // Bars only where the frame leaves the window uncovered.
         if (letterbox.OffsetX >= 0.5f || letterbox.OffsetY >= 0.5f) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var source = new Rectangle(0, 0, renderer.Width, -renderer.Height); // render targets are stored upside down
         var dest = new Rectangle(letterbox.OffsetX, letterbox.OffsetY, renderer.Width * letterbox.Scale, renderer.Height * letterbox.Scale);
+        // A copy, not a blend: the frame's alpha is a by-product of blending inside it, not a coverage to show.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(renderer.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     static void Summarise(List<long> ticks, long frequency, WindowRunResult result)

@@ -48,6 +48,7 @@ public sealed class WindowRunResult
     public bool AudioAvailable { get; internal set; }
     public int FrameWidth { get; internal set; }
     public int FrameHeight { get; internal set; }
+    internal bool ScreenshotTaken { get; set; }
 }
 
 /// <summary>The facts of the open window that start-up code may need.</summary>

@@ -37,17 +37,29 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     public Texture2D Texture => m_target.Texture;
     public int MeshUploads => m_meshes.Uploads;
 
-    /// <summary>Makes the render target <paramref name="width"/> x <paramref name="height"/> (again only when
-    /// that changes), smoothed when it is shown scaled; shown pixel for pixel, plain sampling is cheaper.</summary>
-    public void EnsureTarget(int width, int height, bool smooth)
+    /// <summary>True when frames are drawn straight into the window (it has the frame's size), with no
+    /// render target to clear and copy: at this size that copy costs as much as a tenth of the frame.</summary>
+    public bool DrawsToWindow { get; private set; }
+
+    /// <summary>Draws frames of <paramref name="width"/> x <paramref name="height"/>: into the window itself when
+    /// <paramref name="toWindow"/>, else into a render target (made again only when its size changes), smoothed
+    /// when it is shown scaled; shown pixel for pixel, plain sampling is cheaper.</summary>
+    public void EnsureTarget(int width, int height, bool smooth, bool toWindow)
     {
-        if (!m_hasTarget || width != Width || height != Height)
+        Width = width;
+        Height = height;
+        DrawsToWindow = toWindow;
+        if (toWindow)
+        {
+            if (m_hasTarget) Raylib.UnloadRenderTexture(m_target);
+            m_hasTarget = false;
+            return;
+        }
+        if (!m_hasTarget || width != m_target.Texture.Width || height != m_target.Texture.Height)
         {
             if (m_hasTarget) Raylib.UnloadRenderTexture(m_target);
             m_target = Raylib.LoadRenderTexture(width, height);
             m_hasTarget = true;
-            Width = width;
-            Height = height;
             m_smooth = !smooth;
         }
         if (smooth == m_smooth) return;
@@ -57,8 +69,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     public void Draw(World world)
     {
-        if (!m_hasTarget) return;
-        Raylib.BeginTextureMode(m_target);
+        if (!m_hasTarget && !DrawsToWindow) return;
+        if (m_hasTarget) Raylib.BeginTextureMode(m_target);
         try
         {
             DrawFrame(world);
@@ -69,7 +81,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             if (!m_reportedFailure) Log.Error("Rendering", $"Drawing failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             m_reportedFailure = true;
         }
-        Raylib.EndTextureMode();
+        if (m_hasTarget) Raylib.EndTextureMode();
+        else Rlgl.DrawRenderBatchActive();
     }
 
     void DrawFrame(World world)
@@ -239,10 +252,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_shader.Draw(gpu.Gpu, gpu.FlatShaded, material, toWorld);
     }
 
-    /// <summary>Writes the last frame as a PNG; false (with a log line) when it could not.</summary>
+    /// <summary>Writes the frame last drawn as a PNG; false (with a log line) when it could not. Drawn into
+    /// the window, the frame is read from its back buffer, so this must come before the buffers are swapped.</summary>
     public bool SaveScreenshot(string path)
     {
-        if (!m_hasTarget) return false;
+        if (!m_hasTarget && !DrawsToWindow) return false;
         try
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -253,8 +267,13 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             Log.Error("Rendering", $"Cannot create the folder for the screenshot '{path}': {e.Message}");
             return false;
         }
-        var image = Raylib.LoadImageFromTexture(m_target.Texture);
-        Raylib.ImageFlipVertical(ref image); // render targets are stored bottom row first
+        Raylib_cs.Image image;
+        if (m_hasTarget)
+        {
+            image = Raylib.LoadImageFromTexture(m_target.Texture);
+            Raylib.ImageFlipVertical(ref image); // render targets are stored bottom row first
+        }
+        else image = Raylib.LoadImageFromScreen(); // already top row first
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (!ok) Log.Error("Rendering", $"Could not write the screenshot '{path}'.");
