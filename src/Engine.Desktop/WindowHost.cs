@@ -46,8 +46,9 @@ public static class WindowHost
 
         var previousRenderer = world.Renderer;
         var fonts = FontLibrary.Load();
-        var canvas = new CanvasRenderer(fonts);
-        var renderer = new SceneRenderer(new LabelDrawer(fonts), canvas.Draw);
+        var flat = new QuadBatch();
+        var canvas = new CanvasRenderer(fonts, flat);
+        var renderer = new SceneRenderer(new LabelDrawer(fonts, flat), flat, canvas.Draw);
         try
         {
             world.Renderer = renderer;
@@ -60,6 +61,7 @@ public static class WindowHost
             world.Renderer = previousRenderer;
             renderer.Dispose();
             canvas.Dispose();
+            flat.Dispose();
             fonts.Dispose();
             if (result.AudioAvailable) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();

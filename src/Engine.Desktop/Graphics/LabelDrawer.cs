@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Desktop.Text;
+using Engine.Desktop.Ui;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -17,10 +18,15 @@ internal sealed class LabelDrawer
     const float MaxFrameShare = 0.04f;
 
     readonly FontLibrary m_fonts;
+    readonly QuadBatch m_batch;
     readonly List<(float Depth, TextLabel3D Label)> m_visible = new();
     static readonly Comparison<(float Depth, TextLabel3D Label)> s_farthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
-    public LabelDrawer(FontLibrary fonts) { m_fonts = fonts; }
+    public LabelDrawer(FontLibrary fonts, QuadBatch batch)
+    {
+        m_fonts = fonts;
+        m_batch = batch;
+    }
 
     public void Draw(RenderRegistry registry, Camera camera, int frameHeight)
     {
@@ -48,7 +54,7 @@ internal sealed class LabelDrawer
             paint.Outline = new Color(0.1f, 0.1f, 0.15f, 0.9f * label.Color.A);
             paint.OutlineWidth = MathF.Max(1.5f, size * 0.12f);
             // Screen points count from the bottom; text is placed from the top.
-            m_fonts.DrawLine(label.Text, new Vector2(screen.X, frameHeight - screen.Y), size, TextAnchor.MiddleCenter, paint);
+            m_fonts.DrawLine(m_batch, label.Text, new Vector2(screen.X, frameHeight - screen.Y), size, TextAnchor.MiddleCenter, paint);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Engine.Desktop.Ui;
 using Engine.Rendering;
 
 namespace Engine.Desktop.Graphics;
@@ -17,6 +18,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     readonly MeshBatcher m_litBatch = new(lit: true);
     readonly MeshBatcher m_unlitBatch = new(lit: false);
     readonly LabelDrawer m_labels;
+    readonly QuadBatch m_flat;
     readonly List<Camera> m_cameras = new();
     readonly RendererQueue m_sorter = new();
     readonly RendererQueue m_opaque = new();
@@ -26,11 +28,16 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     bool m_smooth;
     bool m_reportedFailure;
 
-    public SceneRenderer(LabelDrawer labels, Action<World, int, int>? overlay)
+    /// <param name="flat">The batch that the labels and the overlay fill, drawn after them.</param>
+    public SceneRenderer(LabelDrawer labels, QuadBatch flat, Action<World, int, int>? overlay)
     {
         m_labels = labels;
+        m_flat = flat;
         m_overlay = overlay;
     }
+
+    /// <summary>Draw calls of the last frame's labels and canvases.</summary>
+    public int FlatBatches => m_flat.LastBatchCount;
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -105,9 +112,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             Raylib.DrawRectangleGradientV(0, 0, Width, Height, new Raylib_cs.Color(110, 175, 240, 255), new Raylib_cs.Color(205, 230, 255, 255));
         for (int i = 0; i < m_cameras.Count; i++) DrawCamera(m_cameras[i], registry, settings);
 
+        m_flat.Begin(Height);
         var main = registry.MainCamera;
         if (main != null) m_labels.Draw(registry, main, Height);
         m_overlay?.Invoke(world, Width, Height);
+        m_flat.Flush();
     }
 
     void DrawCamera(Camera camera, RenderRegistry registry, RenderSettings settings)

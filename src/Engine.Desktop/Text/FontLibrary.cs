@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Desktop.Ui;
 using Engine.UI;
 using Raylib_cs;
 using EngineColor = Engine.Color;
@@ -35,7 +36,6 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
 
     readonly SdfFace? m_regular;
     readonly SdfFace? m_italic;
-    readonly TextShader? m_shader;
 
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
@@ -49,11 +49,10 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         return list.ToArray();
     }
 
-    FontLibrary(SdfFace? regular, SdfFace? italic, TextShader? shader)
+    FontLibrary(SdfFace? regular, SdfFace? italic)
     {
         m_regular = regular;
         m_italic = italic;
-        m_shader = shader;
     }
 
     public static FontLibrary Load(string? directory = null)
@@ -67,13 +66,11 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         if (regular == null)
         {
             Log.Error("Text", $"No UI font in '{directory}': texts use the built-in font.");
-            return new FontLibrary(null, null, null);
+            return new FontLibrary(null, null);
         }
         regular.Upload();
         italic?.Upload();
-        var shader = new TextShader();
-        if (!shader.IsValid) { shader.Dispose(); shader = null; }
-        return new FontLibrary(regular, italic, shader);
+        return new FontLibrary(regular, italic);
     }
 
     /// <summary>True when the real font is loaded (not the fallback).</summary>
@@ -109,25 +106,25 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
 
     /// <summary>Draws a laid-out text. <paramref name="topLeft"/> is the top-left corner of its rectangle in pixels
     /// (y down); <paramref name="pixelsPerUnit"/> converts layout units to pixels on each axis.</summary>
-    public void DrawLayout(TextLayout layout, Vector2 topLeft, Vector2 pixelsPerUnit, in TextPaint paint)
+    internal void DrawLayout(QuadBatch batch, TextLayout layout, Vector2 topLeft, Vector2 pixelsPerUnit, in TextPaint paint)
     {
         if (layout.Glyphs.Count == 0) return;
         var em = pixelsPerUnit * layout.FontSize;   // one em in pixels, per axis
         if (em.X <= 0f || em.Y <= 0f) return;
         var source = new LayoutGlyphs(layout, topLeft, pixelsPerUnit);
-        Paint(ref source, em, paint);
+        Paint(batch, ref source, em, paint);
     }
 
     /// <summary>Draws one line of plain text whose line box is placed by <paramref name="anchor"/> against
     /// <paramref name="position"/> (pixels, y down): for example LowerCenter puts the line's bottom centre there.</summary>
-    public void DrawLine(string text, Vector2 position, float sizePx, TextAnchor anchor, in TextPaint paint, FontStyle style = FontStyle.Normal)
+    internal void DrawLine(QuadBatch batch, string text, Vector2 position, float sizePx, TextAnchor anchor, in TextPaint paint, FontStyle style = FontStyle.Normal)
     {
         if (string.IsNullOrEmpty(text) || sizePx <= 0f) return;
         var box = MeasureLine(text, sizePx, style);
         int column = (int)anchor % 3, row = (int)anchor / 3;
         var topLeft = position - new Vector2(box.X * column * 0.5f, box.Y * row * 0.5f);
         var source = new LineGlyphs(this, text, style, topLeft, sizePx);
-        Paint(ref source, new Vector2(sizePx, sizePx), paint);
+        Paint(batch, ref source, new Vector2(sizePx, sizePx), paint);
     }
 
     /// <summary>Where glyphs come from: a laid-out text or a plain line, walked without allocating.</summary>
@@ -191,10 +188,11 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
     enum PassKind { Shadow, Outline, Fill }
 
     // Shadow, then outline, then fill: every glyph's outline lies beneath every fill.
-    void Paint<T>(ref T source, Vector2 em, in TextPaint paint) where T : struct, IGlyphSource
+    void Paint<T>(QuadBatch batch, ref T source, Vector2 em, in TextPaint paint) where T : struct, IGlyphSource
     {
-        if (m_shader == null || m_regular == null)
+        if (!batch.GlyphsAvailable || m_regular == null)
         {
+            batch.Flush(); // drawn straight away, so whatever came before must be on the frame first
             for (int i = 0; i < source.Count; i++)
             {
                 source.Get(i, out char c, out _, out var pen, out bool hasColor, out var color);
@@ -203,17 +201,15 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
             return;
         }
         float outline = paint.OutlineWidth > 0f && paint.Outline.A > 0f ? paint.OutlineWidth / em.Y / (2f * m_regular.SpreadEm) : 0f;
-        if (paint.ShadowOffset != Vector2.Zero && paint.Shadow.A > 0f) Pass(ref source, em, paint, PassKind.Shadow, outline);
-        if (outline > 0f) Pass(ref source, em, paint, PassKind.Outline, outline);
-        Pass(ref source, em, paint, PassKind.Fill, 0f);
+        if (paint.ShadowOffset != Vector2.Zero && paint.Shadow.A > 0f) Pass(batch, ref source, em, paint, PassKind.Shadow, outline);
+        if (outline > 0f) Pass(batch, ref source, em, paint, PassKind.Outline, outline);
+        Pass(batch, ref source, em, paint, PassKind.Fill, 0f);
+        batch.Cut();
     }
 
-    void Pass<T>(ref T source, Vector2 em, in TextPaint paint, PassKind kind, float extra) where T : struct, IGlyphSource
+    void Pass<T>(QuadBatch batch, ref T source, Vector2 em, in TextPaint paint, PassKind kind, float extra) where T : struct, IGlyphSource
     {
-        var shader = m_shader!;
-        Raylib.BeginShaderMode(shader.Shader);
         float bold = BoldDilateEm / (2f * m_regular!.SpreadEm);
-        float current = float.NaN;
         var offset = kind == PassKind.Shadow ? paint.ShadowOffset : Vector2.Zero;
         var passColor = kind switch
         {
@@ -225,19 +221,12 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         {
             source.Get(i, out char c, out var style, out var pen, out bool hasColor, out var color);
             float dilate = Math.Min(extra + ((style & FontStyle.Bold) != 0 ? bold : 0f), 0.49f);
-            if (dilate != current)
-            {
-                Rlgl.DrawRenderBatchActive();   // glyphs so far keep their weight
-                shader.SetDilate(dilate);
-                current = dilate;
-            }
             var rayColor = kind == PassKind.Fill ? ToRay((hasColor ? color : paint.Fill) * paint.Tint) : passColor;
-            DrawGlyph(c, style, pen + offset, em, rayColor);
+            DrawGlyph(batch, c, style, pen + offset, em, rayColor, dilate);
         }
-        Raylib.EndShaderMode();
     }
 
-    void DrawGlyph(char c, FontStyle style, Vector2 pen, Vector2 emPixels, Raylib_cs.Color color)
+    void DrawGlyph(QuadBatch batch, char c, FontStyle style, Vector2 pen, Vector2 emPixels, Raylib_cs.Color color, float dilate)
     {
         if (c == ' ') return;
         var face = FaceFor(style);
@@ -247,18 +236,7 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         float u0 = src.X / atlasW, v0 = src.Y / atlasH, u1 = (src.X + src.Width) / atlasW, v1 = (src.Y + src.Height) / atlasH;
         float x0 = pen.X + glyph.LeftEm * emPixels.X, y0 = pen.Y + glyph.TopEm * emPixels.Y;
         float x1 = x0 + glyph.WidthEm * emPixels.X, y1 = y0 + glyph.HeightEm * emPixels.Y;
-
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(face.Atlas.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        batch.AddGlyph(face.Atlas.Id, x0, y0, x1, y1, u0, v0, u1, v1, color, dilate);
     }
 
     SdfFace FaceFor(FontStyle style) => (style & FontStyle.Italic) != 0 && m_italic != null ? m_italic : m_regular!;
@@ -282,6 +260,5 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
     {
         m_regular?.Dispose();
         m_italic?.Dispose();
-        m_shader?.Dispose();
     }
 }

@@ -2,33 +2,36 @@ using Raylib_cs;
 
 namespace Engine.Desktop.Text;
 
-/// <summary>Draws distance-field glyphs with an anti-aliased edge, optionally thickened.</summary>
+/// <summary>Draws distance-field glyphs with an anti-aliased edge, each thickened by the amount its corners carry.</summary>
 internal sealed class TextShader : IDisposable
 {
     const string Vertex = """
         #version 330
-        in vec3 vertexPosition;
+        in vec2 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
+        in float glyphDilate;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
+        flat out vec4 fragColor;
+        flat out float dilate;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            dilate = glyphDilate;
+            gl_Position = mvp * vec4(vertexPosition, -0.5, 1.0);
         }
         """;
 
-    // One pass paints the glyphs, thickened by 'dilate' (for bold runs, and for the outline and shadow passes
-    // drawn beneath the fill so that no glyph's outline covers its neighbour).
+    // Thickening serves bold runs, and the outline and shadow passes drawn beneath the fill so that no
+    // glyph's outline covers its neighbour.
     const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
+        flat in vec4 fragColor;
+        flat in float dilate;
         uniform sampler2D texture0;
-        uniform float dilate;
         out vec4 finalColor;
         void main()
         {
@@ -39,24 +42,15 @@ internal sealed class TextShader : IDisposable
         }
         """;
 
-    readonly int m_dilate;
-
     public Shader Shader { get; }
     public bool IsValid { get; }
 
     public TextShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        IsValid = Raylib.IsShaderValid(Shader);
-        if (!IsValid)
-        {
-            Log.Error("Text", "The text shader did not compile; texts use the built-in font.");
-            return;
-        }
-        m_dilate = Raylib.GetShaderLocation(Shader, "dilate");
+        IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        if (!IsValid) Log.Error("Text", "The text shader did not compile; texts use the built-in font.");
     }
-
-    public void SetDilate(float amount) => Raylib.SetShaderValue(Shader, m_dilate, amount, ShaderUniformDataType.Float);
 
     public void Dispose()
     {

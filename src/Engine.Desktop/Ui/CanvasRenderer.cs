@@ -11,19 +11,23 @@ namespace Engine.Desktop.Ui;
 /// <summary>
 /// Draws the world's canvases over the frame, in their drawing order: shapes (with rounded corners, borders, rings
 /// and fills) and textures for images, distance-field text for texts, faded by canvas groups and clipped by masks.
-/// Called by the window host inside the frame's render target, after the 3D pass. Steady-state drawing allocates
-/// nothing: the draw list and text layouts are reused.
+/// Called by the window host after the 3D pass; everything goes into the frame's quad batch, which draws it in a
+/// few calls. Steady-state drawing allocates nothing: the draw list and text layouts are reused.
 /// </summary>
-public sealed class CanvasRenderer : IDisposable
+internal sealed class CanvasRenderer : IDisposable
 {
     readonly FontLibrary m_fonts;
+    readonly QuadBatch m_batch;
     readonly UiDrawList m_list = new();
-    readonly ShapeShader m_shapes = new();
     readonly UiTextures m_textures = new(Path.Combine(AppContext.BaseDirectory, "assets", "textures"));
     bool m_scissorOn;
     Rect m_scissor;
 
-    public CanvasRenderer(FontLibrary fonts) { m_fonts = fonts; }
+    public CanvasRenderer(FontLibrary fonts, QuadBatch batch)
+    {
+        m_fonts = fonts;
+        m_batch = batch;
+    }
 
     /// <summary>Graphics drawn in the last call.</summary>
     public int LastDrawCount { get; private set; }
@@ -65,7 +69,7 @@ public sealed class CanvasRenderer : IDisposable
         var px = ToPixels(item.Clip, k, frameHeight);
         int x0 = (int)MathF.Floor(px.X), y0 = (int)MathF.Floor(px.Y);
         int x1 = (int)MathF.Ceiling(px.X + px.Width), y1 = (int)MathF.Ceiling(px.Y + px.Height);
-        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        m_batch.SetClip(true, x0, y0, x1 - x0, y1 - y0);
         m_scissorOn = true;
         m_scissor = item.Clip;
         return true;
@@ -74,7 +78,7 @@ public sealed class CanvasRenderer : IDisposable
     void EndClip()
     {
         if (!m_scissorOn) return;
-        Raylib.EndScissorMode();
+        m_batch.SetClip(false);
         m_scissorOn = false;
     }
 
@@ -98,8 +102,9 @@ public sealed class CanvasRenderer : IDisposable
             DrawTexture(image, texture, item, px, k, frameHeight, color);
             return;
         }
-        if (!m_shapes.IsValid)
+        if (!m_batch.ShapesAvailable)
         {
+            m_batch.Flush(); // drawn straight away, after what came before
             Raylib.DrawRectangleRec(px, FontLibrary.ToRay(color));
             return;
         }
@@ -153,7 +158,8 @@ public sealed class CanvasRenderer : IDisposable
             }
         }
         shape.HalfSize = half;
-        m_shapes.Draw(center, shape, FontLibrary.ToRay(color));
+        m_batch.AddShape(center, shape, FontLibrary.ToRay(color));
+        m_batch.Cut();
     }
 
     static Vector4 ToVector(EngineColor c, float alpha) => new(c.R, c.G, c.B, c.A * alpha);
@@ -169,7 +175,10 @@ public sealed class CanvasRenderer : IDisposable
             float u0 = (dest.X - px.X) / px.Width, v0 = (dest.Y - px.Y) / px.Height;
             source = new Rectangle(u0 * texture.Width, v0 * texture.Height, dest.Width / px.Width * texture.Width, dest.Height / px.Height * texture.Height);
         }
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, FontLibrary.ToRay(color));
+        float w = texture.Width, h = texture.Height;
+        m_batch.AddImage(texture.Id, dest.X, dest.Y, dest.X + dest.Width, dest.Y + dest.Height,
+            source.X / w, source.Y / h, (source.X + source.Width) / w, (source.Y + source.Height) / h, FontLibrary.ToRay(color));
+        m_batch.Cut();
     }
 
     // --- texts ---
@@ -188,12 +197,8 @@ public sealed class CanvasRenderer : IDisposable
             Shadow = text.ShadowColor,
             ShadowOffset = new Vector2(text.ShadowOffset.X * perUnit.X, -text.ShadowOffset.Y * perUnit.Y),
         };
-        m_fonts.DrawLayout(layout, new Vector2(px.X, px.Y), perUnit, paint);
+        m_fonts.DrawLayout(m_batch, layout, new Vector2(px.X, px.Y), perUnit, paint);
     }
 
-    public void Dispose()
-    {
-        m_shapes.Dispose();
-        m_textures.Dispose();
-    }
+    public void Dispose() => m_textures.Dispose();
 }
