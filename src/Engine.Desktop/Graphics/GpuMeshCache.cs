@@ -14,7 +14,7 @@ internal sealed class GpuMeshCache : IDisposable
     /// <summary>Meshes up to this many corners (after merging) keep a copy for batching with others.</summary>
     public const int BatchableVertices = 1024;
 
-    readonly Dictionary<(Vector3, Color), int> m_weld = new();
+    readonly Engine.Rendering.FlatMeshPacker m_packer = new();
 
     readonly Dictionary<Engine.Rendering.Mesh, GpuMesh> m_entries = new();
     readonly List<Engine.Rendering.Mesh> m_stale = new();
@@ -80,57 +80,43 @@ internal sealed class GpuMeshCache : IDisposable
     }
 
     /// <summary>
-    /// Flat meshes repeat each corner once per triangle so that it can carry that triangle's normal. The
-    /// shader finds face normals itself, so corners with the same place and colour are merged, which cuts
-    /// the vertices to shade by three to six times. Index order turns from the engine's clockwise front
-    /// faces to GL's counter-clockwise ones.
+    /// Flat meshes repeat each corner once per triangle so that it can carry that triangle's normal. Corners
+    /// with the same place and colour are merged, which cuts the vertices to shade by three to six times, and
+    /// each triangle is lit once, from its last corner, which the packer makes one holding its face normal.
     /// </summary>
     unsafe void UploadWelded(Engine.Rendering.Mesh mesh, GpuMesh entry)
     {
         var positions = mesh.Positions;
         var colors = mesh.Colors;
-        var idx = mesh.Indices;
-        var remap = new int[positions.Length];
-        var unique = new List<int>(positions.Length / 2);
-        m_weld.Clear();
-        for (int i = 0; i < positions.Length; i++)
-        {
-            var key = (positions[i], colors[i]);
-            if (!m_weld.TryGetValue(key, out int at))
-            {
-                at = unique.Count;
-                unique.Add(i);
-                m_weld.Add(key, at);
-            }
-            remap[i] = at;
-        }
-        m_weld.Clear();
+        m_packer.Pack(positions, mesh.Normals, colors, mesh.Indices);
+        int count = m_packer.VertexCount;
+        var tris = m_packer.Triangles;
 
-        var m = new Raylib_cs.Mesh(unique.Count, mesh.TriangleCount);
+        var m = new Raylib_cs.Mesh(count, mesh.TriangleCount);
         m.AllocVertices();
+        m.AllocNormals();
         m.AllocColors();
         m.AllocIndices();
         var v = m.VerticesAs<Vector3>();
+        var n = m.NormalsAs<Vector3>();
         var c = m.ColorsAs<Raylib_cs.Color>();
-        for (int i = 0; i < unique.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            v[i] = positions[unique[i]];
-            c[i] = RaylibConvert.ToRaylib(colors[unique[i]]);
+            int source = m_packer.SourceOf(i);
+            v[i] = positions[source];
+            n[i] = m_packer.NormalOf(i);
+            c[i] = RaylibConvert.ToRaylib(colors[source]);
         }
         var indices = m.IndicesAs<ushort>();
-        for (int i = 0; i + 2 < idx.Length; i += 3)
-        {
-            indices[i] = (ushort)remap[idx[i]];
-            indices[i + 1] = (ushort)remap[idx[i + 2]];
-            indices[i + 2] = (ushort)remap[idx[i + 1]];
-        }
+        for (int i = 0; i < tris.Length; i++) indices[i] = (ushort)tris[i];
         Raylib.UploadMesh(ref m, false);
         entry.Gpu = m;
         entry.Uploaded = true;
         entry.FlatShaded = true;
-        if (unique.Count <= BatchableVertices)
+        if (count <= BatchableVertices)
         {
             entry.BatchPositions = v.ToArray();
+            entry.BatchNormals = n.ToArray();
             entry.BatchColors = c.ToArray();
             entry.BatchIndices = indices.ToArray();
         }
@@ -169,6 +155,7 @@ internal sealed class GpuMeshCache : IDisposable
         entry.Uploaded = false;
         entry.Gpu = default;
         entry.BatchPositions = null;
+        entry.BatchNormals = null;
         entry.BatchColors = null;
         entry.BatchIndices = null;
     }
@@ -181,7 +168,7 @@ internal sealed class GpuMeshCache : IDisposable
 }
 
 /// <summary>An uploaded mesh: its GPU copy, whether the shader shades its faces flat, and for small flat meshes
-/// a CPU copy of its merged corners and counter-clockwise triangles for drawing many of them in one call.</summary>
+/// a CPU copy of its packed corners and counter-clockwise triangles for drawing many of them in one call.</summary>
 internal sealed class GpuMesh
 {
     public Raylib_cs.Mesh Gpu;
@@ -190,6 +177,7 @@ internal sealed class GpuMesh
     public bool Uploaded;
     public bool FlatShaded;
     public Vector3[]? BatchPositions;
+    public Vector3[]? BatchNormals;
     public Raylib_cs.Color[]? BatchColors;
     public ushort[]? BatchIndices;
 }

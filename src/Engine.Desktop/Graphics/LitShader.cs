@@ -7,8 +7,8 @@ namespace Engine.Desktop.Graphics;
 /// <summary>
 /// The mesh shaders: the sun's N·L plus a sky-to-ground ambient, times vertex colour and material colour,
 /// with optional distance fog. Flat-shaded lit meshes, smooth lit meshes and unlit meshes each have their own
-/// program: choosing between the cases with a uniform inside one program made the software rasteriser's
-/// fragment code several times slower for every pixel of the frame.
+/// program, so no pixel pays for another case's work; a flat triangle is lit once per corner rather than per
+/// pixel, since all its pixels share one normal. With a software rasteriser the pixel work is most of a frame.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -19,8 +19,15 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
         #ifdef SMOOTH
         out vec3 fragNormal;
+        #endif
+        #ifdef FLAT
+        flat out vec3 fragLight;
         #endif
         out vec4 fragColor;
         out vec3 fragWorld;
@@ -28,6 +35,12 @@ internal sealed class LitShader : IDisposable
         {
         #ifdef SMOOTH
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
+        #ifdef FLAT
+            // A flat triangle is lit once, from its last corner, which carries the face's normal.
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float ndl = max(dot(n, -lightDir), 0.0);
+            fragLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * ndl;
         #endif
             fragColor = vertexColor;
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -39,6 +52,9 @@ internal sealed class LitShader : IDisposable
         #ifdef SMOOTH
         in vec3 fragNormal;
         #endif
+        #ifdef FLAT
+        flat in vec3 fragLight;
+        #endif
         in vec4 fragColor;
         in vec3 fragWorld;
         uniform vec4 colDiffuse;
@@ -47,29 +63,25 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 viewPos;
-        uniform vec3 fogParams;
+        uniform vec2 fogRamp;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
             vec4 base = fragColor * colDiffuse;
-        #if defined(FLAT) || defined(SMOOTH)
-        #ifdef FLAT
-            // Flat meshes come without normals: the face's own slope gives them (front faces only are drawn).
-            vec3 n = normalize(cross(dFdy(fragWorld), dFdx(fragWorld)));
-        #else
+        #if defined(FLAT)
+            vec3 c = base.rgb * fragLight;
+        #elif defined(SMOOTH)
             vec3 n = normalize(fragNormal);
-        #endif
             float ndl = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 c = base.rgb * (ambient + lightColor * ndl);
         #else
             vec3 c = base.rgb;
         #endif
-            // Fog is scaled by its switch rather than branched on: the rasteriser runs straight code faster.
-            float f = clamp((distance(fragWorld, viewPos) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            c = mix(c, fogColor, f * fogParams.z);
-            finalColor = vec4(c, base.a);
+            // Fog rises linearly from its start to its end distance; without fog the ramp is zero.
+            float f = clamp(distance(fragWorld, viewPos) * fogRamp.x + fogRamp.y, 0.0, 1.0);
+            finalColor = vec4(mix(c, fogColor, f), base.a);
         }
         """;
 
@@ -77,7 +89,7 @@ internal sealed class LitShader : IDisposable
     sealed class Program
     {
         public Shader Shader;
-        public int LightDir, LightColor, AmbientSky, AmbientGround, ViewPos, FogParams, FogColor;
+        public int LightDir, LightColor, AmbientSky, AmbientGround, ViewPos, FogRamp, FogColor;
         public int Mvp, Model, Normal, Color;
         /// <summary>The scene whose uniforms were last sent, so a program switched to mid-pass gets them once.</summary>
         public int SceneSent = -1;
@@ -88,7 +100,8 @@ internal sealed class LitShader : IDisposable
     Program? m_current;
     int m_scene;
     Matrix4x4 m_viewProjection;
-    Vector3 m_lightDir, m_lightColor, m_ambientSky, m_ambientGround, m_viewPos, m_fogParams, m_fogColor;
+    Vector3 m_lightDir, m_lightColor, m_ambientSky, m_ambientGround, m_viewPos, m_fogColor;
+    Vector2 m_fogRamp;
 
     public bool IsCustom { get; }
 
@@ -113,7 +126,7 @@ internal sealed class LitShader : IDisposable
             AmbientSky = Raylib.GetShaderLocation(shader, "ambientSky"),
             AmbientGround = Raylib.GetShaderLocation(shader, "ambientGround"),
             ViewPos = Raylib.GetShaderLocation(shader, "viewPos"),
-            FogParams = Raylib.GetShaderLocation(shader, "fogParams"),
+            FogRamp = Raylib.GetShaderLocation(shader, "fogRamp"),
             FogColor = Raylib.GetShaderLocation(shader, "fogColor"),
             Mvp = Raylib.GetShaderLocation(shader, "mvp"),
             Model = Raylib.GetShaderLocation(shader, "matModel"),
@@ -133,7 +146,8 @@ internal sealed class LitShader : IDisposable
         m_ambientSky = Rgb(settings.AmbientSkyColor);
         m_ambientGround = Rgb(settings.AmbientGroundColor);
         m_viewPos = viewPosition;
-        m_fogParams = new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1 : 0);
+        float fogScale = settings.FogEnabled ? 1f / MathF.Max(settings.FogEnd - settings.FogStart, 0.001f) : 0f;
+        m_fogRamp = new Vector2(fogScale, -settings.FogStart * fogScale);
         m_fogColor = Rgb(settings.FogColor);
         m_scene++;
         m_current = null;
@@ -152,7 +166,7 @@ internal sealed class LitShader : IDisposable
         Rlgl.SetUniform(p.Color, &color, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniformMatrix(p.Mvp, RaylibConvert.ToRaylib(toWorld * m_viewProjection));
         Rlgl.SetUniformMatrix(p.Model, RaylibConvert.ToRaylib(toWorld));
-        if (lit && !flatShaded && Matrix4x4.Invert(toWorld, out var inverse))
+        if (lit && Matrix4x4.Invert(toWorld, out var inverse))
             Rlgl.SetUniformMatrix(p.Normal, RaylibConvert.ToRaylib(Matrix4x4.Transpose(inverse)));
         if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
         Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
@@ -166,6 +180,7 @@ internal sealed class LitShader : IDisposable
         Rlgl.SetUniform(p.Color, &white, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniformMatrix(p.Mvp, RaylibConvert.ToRaylib(m_viewProjection));
         Rlgl.SetUniformMatrix(p.Model, RaylibConvert.ToRaylib(Matrix4x4.Identity));
+        Rlgl.SetUniformMatrix(p.Normal, RaylibConvert.ToRaylib(Matrix4x4.Identity)); // normals are in the world already
         if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
         Rlgl.DrawVertexArrayElements(0, indexCount, null);
     }
@@ -183,7 +198,7 @@ internal sealed class LitShader : IDisposable
             Set(p.AmbientSky, m_ambientSky);
             Set(p.AmbientGround, m_ambientGround);
             Set(p.ViewPos, m_viewPos);
-            Set(p.FogParams, m_fogParams);
+            Set(p.FogRamp, m_fogRamp);
             Set(p.FogColor, m_fogColor);
             p.SceneSent = m_scene;
         }
@@ -200,6 +215,8 @@ internal sealed class LitShader : IDisposable
 
     // A location the compiler dropped (-1) is ignored by GL.
     static unsafe void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    static unsafe void Set(int location, Vector2 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 

@@ -15,6 +15,7 @@ internal sealed class MeshBatcher : IDisposable
     const int MaxIndices = 3 * 60000;
 
     readonly Vector3[] m_positions = new Vector3[MaxVertices];
+    readonly Vector3[] m_normals = new Vector3[MaxVertices];
     readonly Raylib_cs.Color[] m_colors = new Raylib_cs.Color[MaxVertices];
     readonly ushort[] m_indices = new ushort[MaxIndices];
     Raylib_cs.Mesh m_gpu;
@@ -27,6 +28,7 @@ internal sealed class MeshBatcher : IDisposable
         m_lit = lit;
         m_gpu = new Raylib_cs.Mesh(MaxVertices, MaxIndices / 3);
         m_gpu.AllocVertices();
+        m_gpu.AllocNormals();
         m_gpu.AllocColors();
         m_gpu.AllocIndices();
         Raylib.UploadMesh(ref m_gpu, true);
@@ -36,6 +38,7 @@ internal sealed class MeshBatcher : IDisposable
     public void Add(LitShader shader, GpuMesh mesh, in Matrix4x4 toWorld, Color tint)
     {
         var positions = mesh.BatchPositions!;
+        var normals = mesh.BatchNormals!;
         var colors = mesh.BatchColors!;
         var indices = mesh.BatchIndices!;
         if (m_vertexCount + positions.Length > MaxVertices || m_indexCount + indices.Length > MaxIndices) Flush(shader);
@@ -43,6 +46,13 @@ internal sealed class MeshBatcher : IDisposable
         int first = m_vertexCount;
         var dst = m_positions.AsSpan(first, positions.Length);
         for (int i = 0; i < positions.Length; i++) dst[i] = Vector3.Transform(positions[i], toWorld);
+        if (m_lit)
+        {
+            // Normals go to the world by the inverse transpose, which keeps them square to stretched faces.
+            var toWorldNormal = Matrix4x4.Invert(toWorld, out var inverse) ? Matrix4x4.Transpose(inverse) : toWorld;
+            var ndst = m_normals.AsSpan(first, normals.Length);
+            for (int i = 0; i < normals.Length; i++) ndst[i] = Vector3.Normalize(Vector3.TransformNormal(normals[i], toWorldNormal));
+        }
         int tr = RaylibConvert.ToByte(tint.R), tg = RaylibConvert.ToByte(tint.G), tb = RaylibConvert.ToByte(tint.B), ta = RaylibConvert.ToByte(tint.A);
         var cdst = m_colors.AsSpan(first, colors.Length);
         for (int i = 0; i < colors.Length; i++)
@@ -61,6 +71,7 @@ internal sealed class MeshBatcher : IDisposable
     {
         if (m_indexCount == 0) return;
         Raylib.UpdateMeshBuffer<Vector3>(m_gpu, 0, m_positions.AsSpan(0, m_vertexCount), 0);
+        if (m_lit) Raylib.UpdateMeshBuffer<Vector3>(m_gpu, 2, m_normals.AsSpan(0, m_vertexCount), 0);
         Raylib.UpdateMeshBuffer<Raylib_cs.Color>(m_gpu, 3, m_colors.AsSpan(0, m_vertexCount), 0);
         Raylib.UpdateMeshBuffer<ushort>(m_gpu, 6, m_indices.AsSpan(0, m_indexCount), 0);
         shader.DrawWorldSpace(m_gpu, m_indexCount, m_lit);
