@@ -113,6 +113,7 @@ internal sealed class GpuMeshCache : IDisposable
         entry.Gpu = m;
         entry.Uploaded = true;
         entry.FlatShaded = true;
+        entry.Opaque = AllOpaque(c);
         if (count <= BatchableVertices)
         {
             entry.BatchPositions = v.ToArray();
@@ -146,6 +147,14 @@ internal sealed class GpuMeshCache : IDisposable
         entry.Gpu = m;
         entry.Uploaded = true;
         entry.FlatShaded = false;
+        entry.Opaque = AllOpaque(colors);
+    }
+
+    static bool AllOpaque(ReadOnlySpan<Raylib_cs.Color> colors)
+    {
+        foreach (var c in colors)
+            if (c.A != 255) return false;
+        return true;
     }
 
     static void Release(GpuMesh entry)
@@ -176,6 +185,8 @@ internal sealed class GpuMesh
     public long LastUsed;
     public bool Uploaded;
     public bool FlatShaded;
+    /// <summary>Every corner fully opaque: drawn with an opaque material, blending would change nothing.</summary>
+    public bool Opaque;
     public Vector3[]? BatchPositions;
     public Vector3[]? BatchNormals;
     public Raylib_cs.Color[]? BatchColors;

@@ -98,6 +98,7 @@ internal sealed class LitShader : IDisposable
     const int FlatLit = 0, SmoothLit = 1, Unlit = 2;
     readonly Program[] m_programs = new Program[3];
     Program? m_current;
+    bool m_blending = true;
     int m_scene;
     Matrix4x4 m_viewProjection;
     Vector3 m_lightDir, m_lightColor, m_ambientSky, m_ambientGround, m_viewPos, m_fogColor;
@@ -157,11 +158,14 @@ internal sealed class LitShader : IDisposable
     /// Draws one uploaded mesh. Only what changes per object is sent (its matrices and colour), which costs
     /// far less than a general mesh draw that re-sends the camera and rebinds textures every time.
     /// </summary>
-    public unsafe void Draw(in Raylib_cs.Mesh gpu, bool flatShaded, Engine.Rendering.Material? material, in Matrix4x4 toWorld)
+    public unsafe void Draw(GpuMesh mesh, Engine.Rendering.Material? material, in Matrix4x4 toWorld)
     {
         bool lit = material == null || material.Shading == MaterialShading.Lit;
+        bool flatShaded = mesh.FlatShaded;
         var p = Use(!lit ? Unlit : flatShaded ? FlatLit : SmoothLit);
         var c = material?.MainColor ?? Color.White;
+        Blend(!(mesh.Opaque && RaylibConvert.ToByte(c.A) == 255 && (material == null || !material.IsTransparent)));
+        var gpu = mesh.Gpu;
         var color = new Vector4(c.R, c.G, c.B, c.A);
         Rlgl.SetUniform(p.Color, &color, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniformMatrix(p.Mvp, RaylibConvert.ToRaylib(toWorld * m_viewProjection));
@@ -173,9 +177,10 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Draws the first <paramref name="indexCount"/> indices of a flat mesh already in world space and colour.</summary>
-    public unsafe void DrawWorldSpace(in Raylib_cs.Mesh gpu, int indexCount, bool lit)
+    public unsafe void DrawWorldSpace(in Raylib_cs.Mesh gpu, int indexCount, bool lit, bool opaque)
     {
         var p = Use(lit ? FlatLit : Unlit);
+        Blend(!opaque);
         var white = Vector4.One;
         Rlgl.SetUniform(p.Color, &white, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniformMatrix(p.Mvp, RaylibConvert.ToRaylib(m_viewProjection));
@@ -210,7 +215,17 @@ internal sealed class LitShader : IDisposable
     {
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        Blend(true);
         m_current = null;
+    }
+
+    // Opaque pixels replace what is under them: skipping the blend saves reading the frame back for each one.
+    void Blend(bool on)
+    {
+        if (on == m_blending) return;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        m_blending = on;
     }
 
     // A location the compiler dropped (-1) is ignored by GL.

@@ -21,6 +21,7 @@ internal sealed class MeshBatcher : IDisposable
     Raylib_cs.Mesh m_gpu;
     readonly bool m_lit;
     int m_vertexCount, m_indexCount;
+    bool m_allOpaque = true;
 
     /// <summary>A batch of lit or of unlit meshes: keeping the two apart means no flush when they alternate.</summary>
     public unsafe MeshBatcher(bool lit)
@@ -54,6 +55,7 @@ internal sealed class MeshBatcher : IDisposable
             for (int i = 0; i < normals.Length; i++) ndst[i] = Vector3.Normalize(Vector3.TransformNormal(normals[i], toWorldNormal));
         }
         int tr = RaylibConvert.ToByte(tint.R), tg = RaylibConvert.ToByte(tint.G), tb = RaylibConvert.ToByte(tint.B), ta = RaylibConvert.ToByte(tint.A);
+        m_allOpaque &= mesh.Opaque && ta == 255;
         var cdst = m_colors.AsSpan(first, colors.Length);
         for (int i = 0; i < colors.Length; i++)
         {
@@ -74,9 +76,10 @@ internal sealed class MeshBatcher : IDisposable
         if (m_lit) Raylib.UpdateMeshBuffer<Vector3>(m_gpu, 2, m_normals.AsSpan(0, m_vertexCount), 0);
         Raylib.UpdateMeshBuffer<Raylib_cs.Color>(m_gpu, 3, m_colors.AsSpan(0, m_vertexCount), 0);
         Raylib.UpdateMeshBuffer<ushort>(m_gpu, 6, m_indices.AsSpan(0, m_indexCount), 0);
-        shader.DrawWorldSpace(m_gpu, m_indexCount, m_lit);
+        shader.DrawWorldSpace(m_gpu, m_indexCount, m_lit, m_allOpaque);
         m_vertexCount = 0;
         m_indexCount = 0;
+        m_allOpaque = true;
     }
 
     public void Dispose() => Raylib.UnloadMesh(m_gpu);

@@ -221,6 +221,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthMask();
+        // An opaque sky covers the cleared frame outright, so blending it would change nothing.
+        bool opaque = topColor.A == 255 && horizonColor.A == 255 && bottomColor.A == 255;
+        if (opaque) Rlgl.DisableColorBlend();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         if (horizon > -1f && horizon < 1f)
@@ -231,6 +234,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         else SkyBand(-1f, 1f, bottomColor, topColor);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        if (opaque) Rlgl.EnableColorBlend();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(camera.ProjectionMatrix));
@@ -258,7 +262,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     void DrawMesh(Engine.Rendering.Mesh mesh, Engine.Rendering.Material? material, in Matrix4x4 toWorld)
     {
         if (!m_meshes.TryGet(mesh, out var gpu)) return;
-        m_shader.Draw(gpu.Gpu, gpu.FlatShaded, material, toWorld);
+        m_shader.Draw(gpu, material, toWorld);
     }
 
     /// <summary>Writes the frame last drawn as a PNG; false (with a log line) when it could not. Drawn into
