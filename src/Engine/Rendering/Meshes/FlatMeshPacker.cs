@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
 
@@ -14,41 +15,65 @@ public sealed class FlatMeshPacker
     /// <summary>Normals this close (cosine of the angle between) count as one plane.</summary>
     const float SamePlane = 0.999999f;
 
-    readonly Dictionary<(Vector3, Color), int> m_weld = new();
-    readonly List<int> m_source = new();
-    readonly List<Vector3> m_normals = new();
-    readonly List<bool> m_owned = new();
+    // Merging by place and colour: an open-addressing table of packed corners, reused between meshes.
+    int[] m_slots = Array.Empty<int>();
+    int[] m_remap = Array.Empty<int>();
+    int[] m_source = Array.Empty<int>();
+    Vector3[] m_normals = Array.Empty<Vector3>();
+    bool[] m_owned = Array.Empty<bool>();
+    int m_count;
     int[] m_triangles = Array.Empty<int>();
 
     /// <summary>Corners after packing: each one's source vertex (for its place and colour) and normal.</summary>
-    public int VertexCount => m_source.Count;
+    public int VertexCount => m_count;
     public int SourceOf(int vertex) => m_source[vertex];
     public Vector3 NormalOf(int vertex) => m_normals[vertex];
 
     /// <summary>Three corners per triangle, counter-clockwise, the one lit from last.</summary>
     public ReadOnlySpan<int> Triangles => m_triangles;
 
+    // Level loads pack every mesh at once: compiled fully at the first call rather than warming up on it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Pack(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
     {
-        m_weld.Clear();
-        m_source.Clear();
-        m_normals.Clear();
-        m_owned.Clear();
-        var remap = new int[positions.Length];
+        m_count = 0;
+        // At most one copy per triangle is added to the merged corners.
+        int most = positions.Length + indices.Length / 3;
+        if (m_source.Length < most)
+        {
+            m_source = new int[most];
+            m_normals = new Vector3[most];
+            m_owned = new bool[most];
+        }
+        if (m_remap.Length < positions.Length) m_remap = new int[positions.Length];
+        var remap = m_remap;
+        int size = 16;
+        while (size < 2 * positions.Length) size <<= 1;
+        if (m_slots.Length < size) m_slots = new int[size];
+        var slots = m_slots.AsSpan(0, size);
+        slots.Fill(-1);
+        int mask = size - 1;
         for (int i = 0; i < positions.Length; i++)
         {
-            var key = (positions[i], colors[i]);
-            if (!m_weld.TryGetValue(key, out int at))
+            var p = positions[i];
+            var c = colors[i];
+            int slot = Hash(p, c) & mask;
+            int at;
+            while (true)
             {
-                at = m_source.Count;
-                m_source.Add(i);
-                m_normals.Add(Vector3.UnitY);
-                m_owned.Add(false);
-                m_weld.Add(key, at);
+                at = slots[slot];
+                if (at < 0)
+                {
+                    at = Append(i, Vector3.UnitY, false);
+                    slots[slot] = at;
+                    break;
+                }
+                int other = m_source[at];
+                if (positions[other] == p && colors[other] == c) break;
+                slot = (slot + 1) & mask;
             }
             remap[i] = at;
         }
-        m_weld.Clear();
 
         if (m_triangles.Length != indices.Length) m_triangles = new int[indices.Length];
         for (int t = 0; t + 2 < indices.Length; t += 3)
@@ -63,10 +88,7 @@ public sealed class FlatMeshPacker
             else if (Claim(vc, face)) own = vc;
             else
             {
-                own = m_source.Count;
-                m_source.Add(m_source[vb]);
-                m_normals.Add(face);
-                m_owned.Add(true);
+                own = Append(m_source[vb], face, true);
                 vb = own;
             }
             if (own == vc) { m_triangles[t] = vb; m_triangles[t + 1] = va; m_triangles[t + 2] = vc; }
@@ -74,6 +96,25 @@ public sealed class FlatMeshPacker
             else { m_triangles[t] = va; m_triangles[t + 1] = vc; m_triangles[t + 2] = vb; }
         }
     }
+
+    int Append(int source, Vector3 normal, bool owned)
+    {
+        int at = m_count++;
+        m_source[at] = source;
+        m_normals[at] = normal;
+        m_owned[at] = owned;
+        return at;
+    }
+
+    static int Hash(Vector3 p, Color c)
+    {
+        // Equal floats have equal bits, but for 0 and -0: both hash as 0.
+        uint h = Bits(p.X) * 0x9E3779B1u ^ Bits(p.Y) * 0x85EBCA77u ^ Bits(p.Z) * 0xC2B2AE3Du ^
+                 Bits(c.R) * 0x27D4EB2Fu ^ Bits(c.G) * 0x165667B1u ^ Bits(c.B) * 0xD3A2646Cu ^ Bits(c.A) * 0xFD7046C5u;
+        return (int)((h ^ (h >> 15)) & 0x7FFFFFFF);
+    }
+
+    static uint Bits(float f) => f == 0f ? 0u : BitConverter.SingleToUInt32Bits(f);
 
     bool Claim(int vertex, Vector3 face)
     {
