@@ -27,6 +27,8 @@ public static class WindowHost
             return result;
         }
 
+        // The fonts are rasterised while the window opens: neither waits for the other.
+        var pendingFonts = FontLibrary.BeginLoad();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(90, options.WindowWidth), Math.Max(160, options.WindowHeight), options.Title);
@@ -45,7 +47,7 @@ public static class WindowHost
         world.Application.IsFocused = true;
 
         var previousRenderer = world.Renderer;
-        var fonts = FontLibrary.Load();
+        var fonts = pendingFonts.Finish();
         var flat = new QuadBatch();
         var canvas = new CanvasRenderer(fonts, flat);
         var renderer = new SceneRenderer(new LabelDrawer(fonts, flat), flat, canvas.Draw);

@@ -55,22 +55,48 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         m_italic = italic;
     }
 
-    public static FontLibrary Load(string? directory = null)
+    /// <summary>Loads the faces now (the window must be open).</summary>
+    public static FontLibrary Load(string? directory = null) => BeginLoad(directory).Finish();
+
+    /// <summary>Starts reading and rasterising both faces on worker threads, which needs no window: started
+    /// before the window opens, the work is done by the time it is. <see cref="Pending.Finish"/> makes the textures.</summary>
+    public static Pending BeginLoad(string? directory = null)
     {
         directory ??= DefaultDirectory;
         var codepoints = Codepoints();
-        // The two faces are prepared side by side; only their textures need this thread.
-        var italicTask = Task.Run(() => SdfFace.Prepare(Path.Combine(directory, ItalicFile), codepoints));
-        var regular = SdfFace.Prepare(Path.Combine(directory, RegularFile), codepoints);
-        var italic = italicTask.GetAwaiter().GetResult();
-        if (regular == null)
+        string dir = directory;
+        return new Pending(dir,
+            Task.Run(() => SdfFace.Prepare(Path.Combine(dir, RegularFile), codepoints)),
+            Task.Run(() => SdfFace.Prepare(Path.Combine(dir, ItalicFile), codepoints)));
+    }
+
+    /// <summary>Faces being prepared by <see cref="BeginLoad"/>.</summary>
+    public sealed class Pending
+    {
+        readonly string m_directory;
+        readonly Task<SdfFace?> m_regular, m_italic;
+
+        internal Pending(string directory, Task<SdfFace?> regular, Task<SdfFace?> italic)
         {
-            Log.Error("Text", $"No UI font in '{directory}': texts use the built-in font.");
-            return new FontLibrary(null, null);
+            m_directory = directory;
+            m_regular = regular;
+            m_italic = italic;
         }
-        regular.Upload();
-        italic?.Upload();
-        return new FontLibrary(regular, italic);
+
+        /// <summary>Waits for the faces and uploads their atlases; call on the window's thread once it is open.</summary>
+        public FontLibrary Finish()
+        {
+            var regular = m_regular.GetAwaiter().GetResult();
+            var italic = m_italic.GetAwaiter().GetResult();
+            if (regular == null)
+            {
+                Log.Error("Text", $"No UI font in '{m_directory}': texts use the built-in font.");
+                return new FontLibrary(null, null);
+            }
+            regular.Upload();
+            italic?.Upload();
+            return new FontLibrary(regular, italic);
+        }
     }
 
     /// <summary>True when the real font is loaded (not the fallback).</summary>
