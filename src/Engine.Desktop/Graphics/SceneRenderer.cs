@@ -6,7 +6,7 @@ using Engine.Rendering;
 namespace Engine.Desktop.Graphics;
 
 /// <summary>
-/// Draws a world's frame into the portrait render target: per camera (in depth order) its sky gradient,
+/// Draws a world's frame into the window or into the portrait render target: per camera (in depth order) its sky gradient,
 /// the solid meshes, blob shadows, effects and see-through meshes back to front; then the name labels and
 /// the canvas of the main camera's frame. Nothing here allocates once the meshes are uploaded.
 /// </summary>
@@ -35,9 +35,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_flat = flat;
         m_overlay = overlay;
     }
-
-    /// <summary>Draw calls of the last frame's labels and canvases.</summary>
-    public int FlatBatches => m_flat.LastBatchCount;
 
     public int Width { get; private set; }
     public int Height { get; private set; }

@@ -97,14 +97,12 @@ internal sealed class QuadBatch : IDisposable
         m_programs[(int)Kind.Shape] = new Program { Shader = m_shapeShader.Shader, Valid = m_shapeShader.IsValid };
         m_programs[(int)Kind.Glyph] = new Program { Shader = m_textShader.Shader, Valid = m_textShader.IsValid };
         m_programs[(int)Kind.Image] = new Program { Shader = m_imageShader, Valid = m_imageShader.Id != Rlgl.GetShaderIdDefault() };
+        if (!m_programs[(int)Kind.Image].Valid) Log.Error("UI", "The image shader did not compile; textured images are not drawn.");
         Allocate(1024);
     }
 
     public bool ShapesAvailable => m_programs[(int)Kind.Shape].Valid;
     public bool GlyphsAvailable => m_programs[(int)Kind.Glyph].Valid;
-
-    /// <summary>Draws made so far in the last frame.</summary>
-    public int LastBatchCount { get; private set; }
 
     /// <summary>Starts a frame of <paramref name="frameHeight"/> pixels (clip boxes count from its top); anything
     /// left from a frame that failed half-way is dropped.</summary>
@@ -113,7 +111,6 @@ internal sealed class QuadBatch : IDisposable
         Reset();
         m_height = frameHeight;
         m_clip = Unclipped;
-        LastBatchCount = 0;
     }
 
     /// <summary>Clips the quads that follow to a pixel box (from the top left), or stops clipping.</summary>
@@ -265,7 +262,6 @@ internal sealed class QuadBatch : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        LastBatchCount += batches;
         Reset();
     }
 
