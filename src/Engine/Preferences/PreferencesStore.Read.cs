@@ -8,13 +8,11 @@ namespace Engine;
 // original file is copied aside, so one damaged entry costs only itself.
 public sealed partial class PreferencesStore
 {
-    /// <summary>Largest file read; the game's own file is a few kilobytes.</summary>
-    public const int MAX_FILE_BYTES = 4 * 1024 * 1024;
+    // Largest file read; the game's own file is a few kilobytes.
+    const int MAX_FILE_BYTES = 4 * 1024 * 1024;
 
     const string ASIDE_SUFFIX = ".corrupt";
     const int MAX_NAMED_ENTRIES = 10;
-
-    static readonly JsonDocumentOptions s_readOptions = new() { MaxDepth = 16 };
 
     void ReadFile()
     {
@@ -36,7 +34,7 @@ public sealed partial class PreferencesStore
         if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
 
         JsonDocument document;
-        try { document = JsonDocument.Parse(json, s_readOptions); }
+        try { document = JsonDocument.Parse(json); }
         catch (JsonException e) { SetAsideWhole("not JSON: " + e.Message); return; }
         using (document)
         {
