@@ -44,6 +44,26 @@ public static class CodecBench
         Line(output, "save-all-buckets-us", Microseconds(() => SaveAll(typical)));
         var large = Manager(upgrades: 12, extra: table);
         Line(output, "save-all-buckets-200-entries-us", Microseconds(() => SaveAll(large)));
+        FileSave(output, typical);
+    }
+
+    /// <summary>
+    /// The preferences file written with the typical buckets in it: a save with a change (file written and
+    /// flushed, renamed, directory flushed; mostly the disk's time) and a save with nothing changed.
+    /// </summary>
+    static void FileSave(TextWriter output, SaveDataManager typical)
+    {
+        string directory = Path.Combine(Path.GetTempPath(), "arrowhop-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = PreferencesStore.Open(directory);
+            foreach (var bucket in typical.Buckets)
+                store.SetString(bucket.GetBucketKey(), typical.Preferences.GetString(bucket.GetBucketKey()));
+            int n = 0;
+            Line(output, "preferences-file-save-us", Microseconds(() => { store.SetInt("touched", n++); store.Save(); }));
+            Line(output, "preferences-unchanged-save-us", Microseconds(() => store.Save()));
+        }
+        finally { if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true); }
     }
 
     static void Line(TextWriter output, string name, double value) =>

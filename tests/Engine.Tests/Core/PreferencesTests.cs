@@ -30,8 +30,8 @@ public sealed class PreferencesTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"int\": {\"level\": \"four\"}}")]
-    [InlineData("{\"int\": {\"level\": 1, \"level\": 2}}")]
+    [InlineData("\"text\"")]
+    [InlineData("{\"int\": {\"level\": 1}} trailing")]
     public void AnUnreadableFileIsKeptAsideAndTheStoreStartsEmpty(string content)
     {
         Directory.CreateDirectory(m_dir);

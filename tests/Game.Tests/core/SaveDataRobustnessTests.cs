@@ -28,7 +28,17 @@ public sealed class SaveDataRobustnessTests : IDisposable
         { "a table that is not an object", Record(Compression.CompressStringGZip("[1, 2]")) },
         { "a table that is not JSON", Record(Compression.CompressStringGZip("{\"progress_manager_level\":")) },
         { "data that is not text", Record(12345) },
+        { "a body cut inside its trailer", Record(Cut(LevelBody, 4)) },
+        { "a body cut before its trailer", Record(Cut(LevelBody, 9)) },
+        { "a body with bytes after its trailer", Record(Convert.ToBase64String([.. Convert.FromBase64String(LevelBody), 0x1f, 0x8b, 0])) },
+        { "a table with text after it", Record(Compression.CompressStringGZip("{\"progress_manager_level\":12} 99")) },
+        { "a record with text after it", Record(LevelBody) + "}" },
+        { "a record whose \"compressed\" lost its name", Record(LevelBody).Replace("\"compressed\"", "\"compresses\"") },
     };
+
+    static string LevelBody => Compression.CompressStringGZip("{\"progress_manager_level\":12, \"while_away_time_stamp\":1732149405}");
+
+    static string Cut(string body, int bytes) => Convert.ToBase64String(Convert.FromBase64String(body)[..^bytes]);
 
     [Theory]
     [MemberData(nameof(UnreadableRecords))]

@@ -1,6 +1,7 @@
 using Engine;
 using TQCore;
 using TQCore.SaveData;
+using TQCore.Utils;
 using TQGameplay;
 
 namespace Game.Tests.Progression;
@@ -48,6 +49,70 @@ public sealed class GameProgressManagerTests : IDisposable
             Assert.Equal(2, GameProgressManager.Level);
             GameProgressManager.Instance!.SetLevel(7);
             Assert.Equal(7, GameProgressManager.Level);
+        }
+    }
+
+    const string GAMEPLAY = BucketGameplaySubmodule.BUCKET_KEY;
+
+    // A record as an earlier build or a damaged disk left it, with the level stored as the given JSON value.
+    string StoreRecordWithLevel(string levelJson)
+    {
+        string table = "{\"progress_manager_level\":" + levelJson + ", \"simple_bank_money\":\"500\"}";
+        string record = JsonSerializer.JsonEncode(new Dictionary<string, object?>
+        {
+            ["version"] = "1.0", ["compressed"] = true, ["data"] = Compression.CompressStringGZip(table),
+        })!;
+        var preferences = PreferencesStore.Open(m_directory);
+        preferences.SetString(GAMEPLAY, record);
+        Assert.True(preferences.Save());
+        return record;
+    }
+
+    [Theory]
+    [InlineData("\"15\"")]
+    [InlineData("15.5")]
+    [InlineData("null")]
+    [InlineData("true")]
+    [InlineData("{}")]
+    [InlineData("[15]")]
+    [InlineData("2147483648")]
+    public void ALevelOfTheWrongKindIsLoggedAndKeptAsideBeforeTheNextWinReplacesIt(string levelJson)
+    {
+        string record = StoreRecordWithLevel(levelJson);
+        var (world, saveData) = Launch();
+        using (world)
+        using (var capture = Log.Capture())
+        {
+            GameProgressManager.Instance!.LevelCompleted(); // the first use reads the level
+            Assert.Equal(1, GameProgressManager.Level);
+            Assert.Equal(1, capture.Count(LogLevel.Error, "'progress_manager_level'"));
+            Assert.Equal(1, capture.CountAtLeast(LogLevel.Warning));
+            saveData.Save();
+        }
+
+        (world, _) = Launch();
+        using (world)
+        {
+            Assert.Equal(1, GameProgressManager.Level);
+            Assert.Equal(500, Brisko.GetLong(BucketGameplaySubmodule.SIMPLE_BANK_MONEY, 0));
+            Assert.Equal(record, world.Preferences.GetString(GAMEPLAY + BucketBase.UNREADABLE_SUFFIX, ""));
+        }
+    }
+
+    [Fact]
+    public void ANegativeLevelIsPlayedAsLevelZeroWithOneWarning()
+    {
+        StoreRecordWithLevel("-3");
+        var (world, _) = Launch();
+        using (world)
+        using (var capture = Log.Capture())
+        {
+            Assert.Equal(0, GameProgressManager.Level);
+            GameProgressManager.Instance!.LevelCompleted();
+            Assert.Equal(1, GameProgressManager.Level);
+            Assert.Equal(1, capture.Count(LogLevel.Warning, "-3"));
+            Assert.Equal(1, capture.CountAtLeast(LogLevel.Warning));
+            Assert.False(world.Preferences.HasKey(GAMEPLAY + BucketBase.UNREADABLE_SUFFIX));
         }
     }
 }

@@ -32,12 +32,18 @@ sealed class JsonReader
     int m_index;
     bool m_success;
 
-    public object? Read(string json, out bool success)
+    /// <summary>Reads the first value of the text; with <paramref name="wholeText"/>, only whitespace may follow it.</summary>
+    public object? Read(string json, out bool success, bool wholeText = false)
     {
         m_json = json;
         m_index = 0;
         m_success = true;
         object? value = ParseValue(0);
+        if (m_success && wholeText)
+        {
+            while (m_index < json.Length && IsWhiteSpace(json[m_index])) m_index++;
+            if (m_index < json.Length) Fail();
+        }
         success = m_success;
         m_json = "";
         return success ? value : null;

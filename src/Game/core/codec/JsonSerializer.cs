@@ -22,6 +22,16 @@ public static class JsonSerializer
         return (t_reader ??= new JsonReader()).Read(json, out success);
     }
 
+    /// <summary>
+    /// As <see cref="JsonDecode(string?, out bool)"/>, but the text must hold exactly one value: anything but
+    /// whitespace after it is a failure. Stored records are read this way, so a damaged tail is never ignored.
+    /// </summary>
+    public static object? JsonDecodeWhole(string? json, out bool success)
+    {
+        if (json == null) { success = false; return null; }
+        return (t_reader ??= new JsonReader()).Read(json, out success, wholeText: true);
+    }
+
     /// <summary>The bytes read as ASCII text, then decoded.</summary>
     public static object? JsonDecode(byte[]? json) => json == null ? null : JsonDecode(Encoding.ASCII.GetString(json));
 }

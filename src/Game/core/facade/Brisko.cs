@@ -12,6 +12,10 @@ public static class Brisko
     public static int GetInt(string bucketKey, int defaultValue, string? subKey = null) =>
         Keystone.Instance.Core?.GetInt(bucketKey, defaultValue, subKey) ?? defaultValue;
 
+    /// <summary>GetInt for a value the player would miss: a stored value of another kind is logged once and its record kept aside.</summary>
+    public static int GetIntOrKeepAside(string bucketKey, int defaultValue, string? subKey = null) =>
+        Keystone.Instance.Core?.GetIntOrKeepAside(bucketKey, defaultValue, subKey) ?? defaultValue;
+
     public static void SetInt(string bucketKey, int value, string? subKey = null) =>
         Keystone.Instance.Core?.SetInt(bucketKey, value, subKey);
 

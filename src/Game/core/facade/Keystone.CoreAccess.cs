@@ -40,6 +40,10 @@ public partial class Keystone
         public int GetInt(string bucketKey, int defaultValue, string? subKey = null) =>
             m_saveDataManager?.GetInt(bucketKey, subKey, defaultValue) ?? defaultValue;
 
+        /// <summary>GetInt that logs a stored value of another kind once and keeps its record aside.</summary>
+        public int GetIntOrKeepAside(string bucketKey, int defaultValue, string? subKey = null) =>
+            m_saveDataManager?.GetIntOrKeepAside(bucketKey, subKey, defaultValue) ?? defaultValue;
+
         public long GetLong(string bucketKey, long defaultValue, string? subKey = null) =>
             m_saveDataManager?.GetLong(bucketKey, subKey, defaultValue) ?? defaultValue;
 

@@ -22,6 +22,8 @@ public abstract partial class BucketBase
 
     PreferencesStore? m_preferences;
     string m_appVersion = "";
+    // Full keys whose stored value was reported as unreadable, so a read in a loop logs once.
+    readonly HashSet<string> m_reportedValues = new(StringComparer.Ordinal);
 
     /// <summary>True while the bucket holds changes that were not written yet.</summary>
     public bool NeedsSaveToDisk => m_needsSaveToDisk;

@@ -8,20 +8,30 @@ namespace TQCore.SaveData;
 // key (values from before the buckets existed); 64-bit reads have no such fallback.
 public partial class SaveDataManager
 {
-    public int GetInt(string key, string? subKey = null, int defaultValue = 0)
+    public int GetInt(string key, string? subKey = null, int defaultValue = 0) => ReadInt(key, subKey, defaultValue, keepOther: false);
+
+    /// <summary>
+    /// <see cref="GetInt"/> for a value the player would miss: a stored value that is not a 32-bit integer is
+    /// logged once and its record kept aside before a write can replace it (<see cref="BucketBase.KeepUnreadableValue"/>).
+    /// </summary>
+    public int GetIntOrKeepAside(string key, string? subKey, int defaultValue) => ReadInt(key, subKey, defaultValue, keepOther: true);
+
+    int ReadInt(string key, string? subKey, int defaultValue, bool keepOther)
     {
         var bucket = GetBucketForKey(key);
         if (bucket == null) return defaultValue;
-        object? value = bucket.GetValue(FullKey(key, subKey), null, out bool hasKey);
+        string fullKey = FullKey(key, subKey);
+        object? value = bucket.GetValue(fullKey, null, out bool hasKey);
         if (hasKey)
         {
-            // int.MinValue has eleven characters and a magnitude of 2^31, so it reads back as 64-bit.
-            return value switch
+            switch (value)
             {
-                int i => i,
-                long l when l >= int.MinValue && l <= int.MaxValue => (int)l,
-                _ => defaultValue,
-            };
+                case int i: return i;
+                // int.MinValue has eleven characters and a magnitude of 2^31, so it reads back as 64-bit.
+                case long l when l >= int.MinValue && l <= int.MaxValue: return (int)l;
+            }
+            if (keepOther) bucket.KeepUnreadableValue(fullKey, "a whole number from -2147483648 to 2147483647");
+            return defaultValue;
         }
         return m_preferences.HasKey(key) ? m_preferences.GetInt(key, defaultValue) : defaultValue;
     }

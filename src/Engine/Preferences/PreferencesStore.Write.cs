@@ -1,0 +1,137 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Engine;
+
+// Writing the file. A save with nothing changed writes nothing, so the two saves of a quit cost one write.
+// A failure is logged once, not at every save, until a save succeeds again.
+public sealed partial class PreferencesStore
+{
+    const string TEMPORARY_SUFFIX = ".tmp";
+
+    // A file for people to read too: no HTML-safe escaping of quotes and non-ASCII letters.
+    static readonly JsonSerializerOptions s_writeOptions = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        // A NaN or infinite float must not make the whole store unsaveable: it is written as "NaN" or "Infinity".
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    string? m_saveBlockedReason;
+    bool m_saveProblemReported;
+    bool m_temporaryNameReported;
+
+    /// <summary>
+    /// Writes the file when something changed since the last save. Returns false when it could not; the first
+    /// failure is logged and later ones stay quiet until a save succeeds.
+    /// </summary>
+    public bool Save()
+    {
+        if (m_path == null) { IsDirty = false; return true; }
+        if (!IsDirty) return true;
+        if (m_saveBlockedReason != null) return false;
+        string? temporary = null;
+        try
+        {
+            string directory = Path.GetDirectoryName(m_path)!;
+            Directory.CreateDirectory(directory);
+            byte[] bytes = Serialise();
+            using (var stream = CreateTemporary(out temporary))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, m_path, overwrite: true);
+            temporary = null;
+            DataFiles.SyncDirectory(directory);
+            IsDirty = false;
+            if (m_saveProblemReported)
+            {
+                m_saveProblemReported = false;
+                Log.Info(CHANNEL, $"Saved {m_path} again.");
+            }
+            return true;
+        }
+        // An argument fault is a data directory path the system cannot take (for example an empty one).
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            if (!m_saveProblemReported)
+            {
+                m_saveProblemReported = true;
+                Log.Error(CHANNEL, $"Could not save {m_path}: {e.Message} Progress is not saved until this is fixed; further failures are not logged.");
+            }
+            if (temporary != null)
+            {
+                try { File.Delete(temporary); } catch (Exception de) when (de is IOException or UnauthorizedAccessException) { }
+            }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Creates the temporary file at the first usable name: a leftover file of an interrupted save is replaced,
+    /// but a directory or a link there is left alone and the next name is taken.
+    /// </summary>
+    FileStream CreateTemporary(out string temporary)
+    {
+        string stem = m_path + TEMPORARY_SUFFIX;
+        for (int i = 0; ; i++)
+        {
+            string name = i == 0 ? stem : stem + "." + i;
+            var kind = DataFiles.KindOf(name);
+            if (kind == DataFiles.EntryKind.File) { File.Delete(name); kind = DataFiles.EntryKind.None; }
+            if (kind != DataFiles.EntryKind.None) continue;
+            if (i > 0 && !m_temporaryNameReported)
+            {
+                m_temporaryNameReported = true;
+                Log.Warning(CHANNEL, $"{stem} is taken by a {(DataFiles.KindOf(stem) == DataFiles.EntryKind.Directory ? "directory" : "link")}; the preferences are saved through {name} instead.");
+            }
+            temporary = name;
+            // CreateNew: never written through a link that appeared since the check.
+            return new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+    }
+
+    byte[] Serialise()
+    {
+        var ints = new JsonObject();
+        var floats = new JsonObject();
+        var texts = new JsonObject();
+        foreach (var (key, e) in m_entries)
+        {
+            switch (e.Kind)
+            {
+                case Kind.Int: ints[key] = e.Int; break;
+                case Kind.Float: floats[key] = e.Float; break;
+                default: texts[key] = e.Text; break;
+            }
+        }
+        var root = new JsonObject { ["int"] = ints, ["float"] = floats, ["string"] = texts };
+        return JsonSerializer.SerializeToUtf8Bytes(root, s_writeOptions);
+    }
+
+    /// <summary>Creates the data directory and a file in it, so an unwritable place is told once, at the start.</summary>
+    void ProbeWritable(string directory)
+    {
+        string probe = Path.Combine(directory, FileName + ".probe-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(directory);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            m_saveProblemReported = true;
+            Log.Warning(CHANNEL, $"Progress will not be saved: the data directory {directory} cannot be written ({e.Message})");
+        }
+    }
+
+    /// <summary>Refuses every save of this run, so a damaged file that could not be copied is never overwritten.</summary>
+    void BlockSaves(string reason)
+    {
+        m_saveBlockedReason = reason;
+        m_saveProblemReported = true;
+        Log.Error(CHANNEL, $"Progress will not be saved: {reason}; the file is left as it is.");
+    }
+}
