@@ -16,7 +16,7 @@ public class LevelCompleteScreen : UI.Screen
     public SceneObject? m_ranking;
     public UIAnimator? m_transition;
 
-    Sequence? m_holdAndGo;
+    bool m_continued;
     Action? m_onWipeFinished;
 
     public void Init(bool playerWon)
@@ -24,12 +24,13 @@ public class LevelCompleteScreen : UI.Screen
         if (m_uiAnimator.IsAlive()) m_uiAnimator!.PlayAnimation(playerWon ? ANIM_LEVELCOMPLETEINTRO : ANIM_BADLUCKINTRO, null);
     }
 
-    /// <summary>Called by the authored continue control.</summary>
+    /// <summary>Called by the authored continue control. Only the first tap counts: a later one, during the hold or
+    /// the wipe, would play the wipe again and reset the race a second time.</summary>
     public void ResetGame()
     {
-        // A second tap while the wipe is on its way would reset the race twice.
-        if (m_holdAndGo != null && m_holdAndGo.IsRunning) return;
-        m_holdAndGo = StartSequence(HoldAndGo());
+        if (m_continued) return;
+        m_continued = true;
+        StartSequence(HoldAndGo());
     }
 
     /// <summary>Called by the wipe's animation event while it covers the screen.</summary>
