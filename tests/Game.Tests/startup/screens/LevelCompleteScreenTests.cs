@@ -106,6 +106,66 @@ public sealed class LevelCompleteScreenTests : GameTestBase
     }
 
     [Fact]
+    public void ASlowWipeStillResetsOnceHoweverOftenThePlayerTaps()
+    {
+        var screen = FinishRace(true);
+        var counter = new SceneObject("Counter").AddComponent<CoverCounter>();
+        screen.m_transition!.GetComponent<EventPropagator>()!.m_event.Add(new PersistentCall(counter, nameof(CoverCounter.Count)));
+        // A wipe five times slower than authored.
+        foreach (var state in screen.m_transition.GetAnimator()!.States) state.Speed = 0.2f;
+        RunSeconds(1.5f);
+
+        Tap();
+        Assert.True(Host.RunUntil(() => Shown(screen.m_transition), 200));
+        // Taps beside the curtain as it sweeps in, where the continue control is still uncovered.
+        for (int i = 0; i < 6; i++)
+        {
+            Host.RunFrames(20);
+            World.Input.ReportPointerDown(new Vector2(1000, 960));
+            World.Input.ReportPointerUp(new Vector2(1000, 960));
+        }
+        RunSeconds(12f);
+
+        Assert.Equal(1, counter.Covers);
+        Assert.Equal(3, m_stack.GetScreenStackCount());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PressesCountOnlyOnceTheNextGameplayScreenIsUp(bool spaceBar)
+    {
+        var screen = FinishRace(false);
+        RunSeconds(1.5f);
+        int starts = 0;
+        GameplayEvents.GameStarted += () => starts++;
+        Tap();
+
+        // From the continue tap until the new gameplay screen is current, every frame brings a key press and a click.
+        Assert.True(Host.RunUntil(() =>
+        {
+            World.Input.ReportKeyDown(Key.Space);
+            World.Input.ReportKeyUp(Key.Space);
+            World.Input.ReportPointerDown(new Vector2(540, 960));
+            World.Input.ReportPointerUp(new Vector2(540, 960));
+            return m_stack.GetCurrentScreen() is GameScreen;
+        }, 600));
+        Assert.Equal(0, starts);
+        Assert.False(Game.IsGameStarted);
+
+        Host.RunFrames(1);
+        if (spaceBar)
+        {
+            World.Input.ReportKeyDown(Key.Space);
+            World.Input.ReportKeyUp(Key.Space);
+            Host.RunFrames(1);
+        }
+        else Tap();
+        Assert.Equal(1, starts);
+        Assert.True(Game.IsGameStarted);
+    }
+
+    [Fact]
     public void TheResultsListEveryArcherInRankingOrder()
     {
         Assert.Equal(6, Ranking.RankedPlayers.Count);
