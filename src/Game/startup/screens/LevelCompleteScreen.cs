@@ -3,7 +3,8 @@ using TQCore.UI;
 
 /// <summary>
 /// The end of a race: a winning or losing intro, then, once the player continues, a wipe that resets the race
-/// while it covers the screen and leads into a new gameplay screen.
+/// while it covers the screen and leads into a new gameplay screen, which takes the place of the finished race's
+/// two screens on the stack.
 /// </summary>
 public class LevelCompleteScreen : UI.Screen
 {
@@ -49,5 +50,27 @@ public class LevelCompleteScreen : UI.Screen
         m_transition.PlayAnimation(ANIM_TRANSITIONWIPE, m_onWipeFinished);
     }
 
-    static void OnWipeFinished() => GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
+    // The finished race's gameplay screen lies right under this one and nothing in the game pops back to either:
+    // both leave the stack as the next race's screen arrives, so an evening of races does not pile up hidden
+    // screens that all keep listening. Screens beneath them stay.
+    void OnWipeFinished()
+    {
+        int below = ScreensBelow();
+        if (below >= 1) GameScreenManager.ReplaceScreenAtStackLevel(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, below - 1);
+        else GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
+    }
+
+    /// <summary>How many screens lie under this one on the stack; -1 when it is not on it.</summary>
+    int ScreensBelow()
+    {
+        var stack = UI.ScreenManager.Instance?.GetScreenStack();
+        if (stack == null) return -1;
+        int fromTop = 0;
+        foreach (var screen in stack)
+        {
+            if (screen == this) return stack.Count - 1 - fromTop;
+            fromTop++;
+        }
+        return -1;
+    }
 }
