@@ -23,5 +23,8 @@ public static class StatsReport
         var levels = LevelManager.Instance;
         var names = levels != null ? TQGameplay.ScenarioManager.Instance?.LoadedChunkNamesFor(levels.CurrentScenario) : null;
         stats.Add("chunks", names != null ? string.Join(",", names) : "");
+        var census = Tools.LiveCensus.Take(world);
+        stats.Add("live-heap-mb", census.HeapMegabytes);
+        stats.Add("components", census.Components);
     }
 }

@@ -28,6 +28,10 @@ public sealed class RenderRegistry : WorldSystem
     public IReadOnlyList<LineRenderer> Lines => m_lines;
     public IReadOnlyList<TextLabel3D> Labels => m_labels;
 
+    /// <summary>The generator of visual effects. It is not the world's shared generator: how many particles a
+    /// frame spawns depends on the frame rate, and those draws must not shift the gameplay's.</summary>
+    public SharedRandom EffectsRandom { get; } = new();
+
     /// <summary>Steps after every LateUpdate, so blends and effects follow this frame's final poses.</summary>
     public override int Order => 100;
 
@@ -84,7 +88,7 @@ public sealed class RenderRegistry : WorldSystem
         var time = World.Time;
         float dt = time.DeltaTime;
         for (int i = 0; i < m_brains.Count; i++) m_brains[i].Step(this, dt, time.UnscaledDeltaTime);
-        for (int i = 0; i < m_particles.Count; i++) m_particles[i].Simulate(dt);
+        for (int i = 0; i < m_particles.Count; i++) m_particles[i].Simulate(dt, EffectsRandom);
         double now = time.TimeSinceStart;
         for (int i = 0; i < m_trails.Count; i++) m_trails[i].Step(now);
     }

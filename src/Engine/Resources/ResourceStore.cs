@@ -8,6 +8,7 @@ public sealed class ResourceStore
     readonly Dictionary<string, Action> m_builders = new(StringComparer.Ordinal);
     readonly Dictionary<string, SceneObject> m_built = new(StringComparer.Ordinal);
     readonly Scene m_templates;
+    readonly List<(string What, Func<int> Release)> m_releases = new();
 
     internal ResourceStore(World world)
     {
@@ -58,6 +59,30 @@ public sealed class ResourceStore
         return root!;
     }
 
-    /// <summary>Asks to drop what nothing references any more. Templates are small and kept.</summary>
-    public void UnloadUnused() => Log.Debug("Resources", "Unused assets unloaded.");
+    /// <summary>Adds a cache that can give back what no live object uses: <paramref name="release"/> drops those
+    /// items and returns how many it dropped; <paramref name="what"/> names them in the log ("chunk meshes").</summary>
+    public void RegisterUnusedRelease(string what, Func<int> release) => m_releases.Add((what, release));
+
+    /// <summary>Asks every registered cache to drop what nothing uses any more (a low-memory warning) and returns
+    /// how many items went. Templates are small and kept. The log line names only what was really freed.</summary>
+    public int UnloadUnused()
+    {
+        int total = 0;
+        string? freed = null;
+        foreach (var (what, release) in m_releases)
+        {
+            int n;
+            try { n = release(); }
+            catch (Exception e)
+            {
+                Log.Error("Resources", $"Releasing unused {what} threw {e.GetType().Name}: {e.Message}");
+                continue;
+            }
+            if (n <= 0) continue;
+            total += n;
+            freed = (freed == null ? "" : freed + ", ") + $"{n} {what}";
+        }
+        if (freed != null) Log.Debug("Resources", $"Unused assets unloaded: {freed}.");
+        return total;
+    }
 }

@@ -31,7 +31,7 @@ public partial class Archer
             m_won = true;
             // The race end (GameOver) is raised from here, before the points are in.
             GameManager.Instance?.GameFinished(m_localPlayer);
-            m_animator?.GetAnimator()?.CrossFade(ANIM_ENDCELBRATIONANIM, 0.2f);
+            EndPose(ANIM_ENDCELBRATIONANIM);
             m_rankedPlayer?.AddPoints(1);
             m_rankedPlayer?.AddPoints(1);
         }
@@ -52,7 +52,7 @@ public partial class Archer
         m_succedTransition = false;
         if (!m_localPlayer) GetComponent<AIControl>()?.TriggerAI(true);
         // A race that ended during the hop leaves this archer slouching, like every other loser.
-        if (m_gameFinished && !m_won) m_animator?.GetAnimator()?.CrossFade(ANIM_RAGDOLLSLOUDING, 0.2f);
+        if (m_gameFinished && !m_won) EndPose(ANIM_RAGDOLLSLOUDING);
     }
 
     /// <summary>Moves the game camera on by one island: the hop's distance, eased over the transition time.</summary>

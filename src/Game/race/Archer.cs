@@ -323,8 +323,16 @@ public partial class Archer : Component
     public void GameplayEvents_GameOver()
     {
         m_gameFinished = true;
-        if (!m_won) m_animator?.GetAnimator()?.CrossFade(ANIM_RAGDOLLSLOUDING, 0.2f);
+        if (!m_won) EndPose(ANIM_RAGDOLLSLOUDING);
         m_crown?.SetActive(m_won);
+    }
+
+    /// <summary>Fades into the race's end pose. Drawing stopped the animator; the end pose must play whatever the
+    /// archer was doing, or it stays frozen in its draw.</summary>
+    void EndPose(string state)
+    {
+        m_animator?.SetAnimatorSpeed(1f);
+        m_animator?.GetAnimator()?.CrossFade(state, 0.2f);
     }
 
     void Play(string state, Action? onFinished)

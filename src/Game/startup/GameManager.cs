@@ -2,13 +2,14 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.UI;
+using TQCore;
 using TQCore.Utils;
 using TQGameplay;
 
 /// <summary>
 /// Drives one race from the outside: shows the gameplay screen and loads the level at start-up, starts the
 /// race on the first press (intro, GameStarted, a 2-second countdown, ThreeTwoOne), ends it when the first
-/// archer hits the finish, and resets everything for the next race once the level-complete screen has wiped.
+/// archer hits the finish (and saves the level it leaves), and resets everything for the next race once the level-complete screen has wiped.
 /// </summary>
 public class GameManager : SceneSingleton<GameManager>
 {
@@ -62,6 +63,8 @@ public class GameManager : SceneSingleton<GameManager>
         }
         m_playableDirectorIntro?.Stop();
         m_playableDirectorEnd?.Play();
+        // Written now, not only at pause and quit: a crash or power cut then costs at most the race being played.
+        Brisko.Save();
     }
 
     public void Reset()

@@ -8,6 +8,8 @@ public sealed class ParticleSystemTests : IDisposable
     readonly World m_world = new();
     public void Dispose() => m_world.Dispose();
 
+    SharedRandom Effects => m_world.GetSystem<RenderRegistry>().EffectsRandom;
+
     ParticleSystem Make(Action<ParticleSystem> setup)
     {
         var obj = new SceneObject("fx");
@@ -22,7 +24,7 @@ public sealed class ParticleSystemTests : IDisposable
     [Fact]
     public void ContinuousEmissionBalancesExpiryAtRateTimesLifetime()
     {
-        m_world.Random.InitState(1);
+        Effects.InitState(1);
         var ps = Make(p => { p.RateOverTime = 10; p.StartLifetime = FloatRange.Constant(1f); p.Duration = 0.7f; });
         var counts = new List<int>();
         for (int i = 0; i < 40; i++)
@@ -38,7 +40,7 @@ public sealed class ParticleSystemTests : IDisposable
     [Fact]
     public void OneShotBurstLivesItsLifetimeThenStopsPlaying()
     {
-        m_world.Random.InitState(2);
+        Effects.InitState(2);
         var ps = Make(p =>
         {
             p.Looping = false;
@@ -77,7 +79,7 @@ public sealed class ParticleSystemTests : IDisposable
     {
         Particle[] Run(int seed, float gravity)
         {
-            m_world.Random.InitState(seed);
+            Effects.InitState(seed);
             var ps = Make(p =>
             {
                 p.Looping = false;
@@ -118,9 +120,21 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void ParticlesLeaveTheSharedGeneratorToTheGameplay()
+    {
+        m_world.Random.InitState(11);
+        var expected = new SharedRandom(11);
+        var ps = Make(p => { p.RateOverTime = 200; p.Bursts.Add(new ParticleBurst(0.2f, 10)); p.Shape = ParticleShape.Sphere; p.StartSpeed = new FloatRange(1, 3); });
+        for (int i = 0; i < 30; i++) m_world.Frame(1f / 60f);
+        ps.Emit(5);
+        Assert.True(ps.ParticleCount > 50);
+        Assert.Equal(expected.NextUInt(), m_world.Random.NextUInt());
+    }
+
+    [Fact]
     public void CapacityCapsBurstsAndStopClearAndPlayControlEmission()
     {
-        m_world.Random.InitState(3);
+        Effects.InitState(3);
         var ps = Make(p => { p.MaxParticles = 20; p.RateOverTime = 0; p.Bursts.Add(new ParticleBurst(0, 50)); p.StartLifetime = FloatRange.Constant(5); });
         m_world.Frame(0.1f);
         Assert.Equal(20, ps.ParticleCount);

@@ -114,23 +114,17 @@ public sealed class ArcherTests : GameTestBase
     }
 
     [Fact]
-    public void TheSpaceBarHoldsAndReleasesThePlayerThroughTheTouchList()
+    public void ThePlayerHoldsAndReleasesThroughTheTouchListUntilItsLevelIsGone()
     {
         var course = new RaceCourse(World, 2);
         var archer = course.Player();
-        var presses = new List<TQGameplay.TouchArea.PressType>();
-        TQGameplay.TouchArea.Input += presses.Add;
         Host.RunFrames(1);
 
-        World.Input.ReportKeyDown(Key.Space);
-        Host.RunFrames(1);
+        TQGameplay.TouchArea.SendInputEvent(TQGameplay.TouchArea.PressType.DOWN);
         Assert.True(archer.IsShooting);
-        World.Input.ReportKeyUp(Key.Space);
-        Host.RunFrames(1);
+        TQGameplay.TouchArea.SendInputEvent(TQGameplay.TouchArea.PressType.UP);
         Assert.False(archer.IsShooting);
-        Assert.Equal(new[] { TQGameplay.TouchArea.PressType.DOWN, TQGameplay.TouchArea.PressType.UP }, presses);
 
-        // Gone with its level, the archer hears no more presses.
         SceneObject.Destroy(archer.SceneObject);
         Host.RunFrames(1);
         TQGameplay.TouchArea.SendInputEvent(TQGameplay.TouchArea.PressType.DOWN);

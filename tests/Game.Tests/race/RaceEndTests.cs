@@ -55,6 +55,38 @@ public sealed class RaceEndTests : GameTestBase
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void ArchersDrawingWhenTheRaceEndsStillCelebrateOrSlouch(bool playerWins)
+    {
+        var race = Race();
+        var levels = race.Levels;
+        // Every archer holds a drawn bow (the animator stands still while drawing) when the finish is hit.
+        foreach (var archer in race.Archers())
+        {
+            archer.GameplayEvents_ThreeTwoOne();
+            archer.StartShooting();
+        }
+        Assert.True(Host.RunUntil(() => race.Archers().All(a => a.m_currentArrow != null), 120));
+        Host.RunFrames(10);
+        Assert.All(race.Archers(), a => Assert.Equal(0f, a.m_animator!.GetAnimator()!.Speed));
+
+        var winner = playerWins ? levels.m_player! : levels.m_ai[3];
+        winner.m_currentPoint = levels.TargetCount - 1;
+        winner.HitTarget(levels.GetTarget(winner.m_currentPoint));
+        Host.RunFrames(60);
+
+        foreach (var archer in race.Archers())
+        {
+            var animator = archer.m_animator!.GetAnimator()!;
+            string pose = archer == winner ? Archer.ANIM_ENDCELBRATIONANIM : Archer.ANIM_RAGDOLLSLOUDING;
+            Assert.True(animator.GetCurrentStateInfo().IsName(pose), $"{archer.Name} is not in {pose}");
+            Assert.False(animator.IsInTransition());
+            Assert.Equal(1f, animator.Speed);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void OnlyThePlayersHitMovesTheCameraAndIsPraised(bool player)
     {
         var race = Race();

@@ -44,7 +44,8 @@ public struct Particle
 /// Emits camera-facing particles into world space: continuously at <see cref="RateOverTime"/> and in
 /// <see cref="Bursts"/>, within a cycle of <see cref="Duration"/> seconds that repeats when looping. Sizes
 /// and colours change linearly over each particle's life. All particles live in one array of
-/// <see cref="MaxParticles"/>, made once; random draws come from the world's shared generator.
+/// <see cref="MaxParticles"/>, made once; random draws come from the effects generator
+/// (<see cref="RenderRegistry.EffectsRandom"/>), never from the gameplay's shared one.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -130,13 +131,13 @@ public sealed class ParticleSystem : Component
     public void Emit(int count)
     {
         EnsureCapacity();
-        var random = World.Random;
+        var random = World.GetSystem<RenderRegistry>().EffectsRandom;
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         for (int i = 0; i < count && m_count < m_particles.Length; i++) Spawn(random, origin, rotation);
     }
 
-    internal void Simulate(float dt)
+    internal void Simulate(float dt, SharedRandom random)
     {
         if (dt <= 0) return;
         Age(dt);
@@ -149,7 +150,6 @@ public sealed class ParticleSystem : Component
         float previous = m_cycleTime;
         m_cycleTime += dt;
         float end = MathF.Min(m_cycleTime, Duration);
-        var random = World.Random;
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
 

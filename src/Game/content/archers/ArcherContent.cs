@@ -74,7 +74,6 @@ public sealed class ArcherContent
     {
         var archer = Figure.Build("PlayerArcher", Look.PlayerBody, ArrowModel, localPlayer: true, out _, out _);
         archer.SceneObject.AddComponent<PlayerControl>();
-        archer.SceneObject.AddComponent<SpaceBarTouch>();
     }
 
     void BuildComputer()

@@ -5,8 +5,8 @@ namespace Game.Content.Chunks;
 
 /// <summary>
 /// What the chunk scenes of one world share: their materials, every mesh (built the first time a chunk
-/// needs it, then reused whenever that chunk or another needing the same shape loads again) and the
-/// chunks' designs.
+/// needs it, then reused whenever that chunk or another needing the same shape loads again, until a low-memory
+/// warning drops those of chunks no longer loaded) and the chunks' designs.
 /// </summary>
 public sealed class ChunkAssets
 {
@@ -30,6 +30,27 @@ public sealed class ChunkAssets
             m_meshes.Add(key, mesh);
         }
         return mesh;
+    }
+
+    /// <summary>Whether this cache holds that very mesh.</summary>
+    public bool Holds(Mesh mesh) => m_meshes.TryGetValue(mesh.Name, out var held) && ReferenceEquals(held, mesh);
+
+    /// <summary>Forgets the meshes no renderer or collider in the world's scenes uses, those of chunks no longer
+    /// loaded; a chunk that loads again builds its meshes anew. Returns how many were dropped.</summary>
+    public int ReleaseUnusedMeshes(World world)
+    {
+        var inUse = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        var renderers = new List<MeshRenderer>();
+        world.FindAll(renderers, includeInactive: true);
+        foreach (var renderer in renderers) if (renderer.Mesh != null) inUse.Add(renderer.Mesh);
+        var colliders = new List<Engine.Physics.MeshCollider>();
+        world.FindAll(colliders, includeInactive: true);
+        foreach (var collider in colliders) if (collider.Mesh != null) inUse.Add(collider.Mesh);
+
+        var unused = new List<string>();
+        foreach (var (key, mesh) in m_meshes) if (!inUse.Contains(mesh)) unused.Add(key);
+        foreach (var key in unused) m_meshes.Remove(key);
+        return unused.Count;
     }
 
     public ChunkDesign? Design(string name)

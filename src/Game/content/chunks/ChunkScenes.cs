@@ -19,6 +19,7 @@ public static class ChunkScenes
         foreach (var list in TQGameplay.Chunks.ChunksByDifficulty)
             foreach (var name in list)
                 world.Scenes.Register(name, () => Build(name, assets));
+        world.Resources.RegisterUnusedRelease("chunk meshes", () => assets.ReleaseUnusedMeshes(world));
         return assets;
     }
 

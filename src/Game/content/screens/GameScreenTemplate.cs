@@ -23,6 +23,7 @@ internal static class GameScreenTemplate
         var catcher = touch.SceneObject.AddComponent<Image>();
         catcher.Color = Color.Clear;
         touch.SceneObject.AddComponent<TouchArea>();
+        touch.SceneObject.AddComponent<SpaceBarTouch>();
 
         screen.m_levelNumber = BuildCaption(root.Transform);
         screen.m_ranking = BuildLiveRanking(root.Transform);

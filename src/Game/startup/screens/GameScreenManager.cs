@@ -34,5 +34,13 @@ public static class GameScreenManager
     public static UI.Screen? ReplaceScreen(ScreenID screen, bool pushBehind = false) =>
         UI.ScreenManager.Instance?.ReplaceScreen(GetScreenName(screen), pushBehind);
 
+    /// <summary>Pops down to <paramref name="stackLevel"/> screens (destroying them), then pushes the screen.</summary>
+    public static UI.Screen? ReplaceScreenAtStackLevel(ScreenID screen, int stackLevel)
+    {
+        var stack = UI.ScreenManager.Instance;
+        var model = stack?.GetScreenModel(GetScreenName(screen));
+        return model != null ? stack!.ReplaceScreenAtStackLevel(model, stackLevel) : null;
+    }
+
     public static void PopScreen() => UI.ScreenManager.Instance?.PopScreen();
 }

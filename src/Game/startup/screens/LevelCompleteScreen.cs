@@ -3,7 +3,8 @@ using TQCore.UI;
 
 /// <summary>
 /// The end of a race: a winning or losing intro, then, once the player continues, a wipe that resets the race
-/// while it covers the screen and leads into a new gameplay screen.
+/// while it covers the screen and leads into a new gameplay screen, which takes the place of the finished race's
+/// two screens on the stack.
 /// </summary>
 public class LevelCompleteScreen : UI.Screen
 {
@@ -16,7 +17,7 @@ public class LevelCompleteScreen : UI.Screen
     public SceneObject? m_ranking;
     public UIAnimator? m_transition;
 
-    Sequence? m_holdAndGo;
+    bool m_continued;
     Action? m_onWipeFinished;
 
     public void Init(bool playerWon)
@@ -24,12 +25,13 @@ public class LevelCompleteScreen : UI.Screen
         if (m_uiAnimator.IsAlive()) m_uiAnimator!.PlayAnimation(playerWon ? ANIM_LEVELCOMPLETEINTRO : ANIM_BADLUCKINTRO, null);
     }
 
-    /// <summary>Called by the authored continue control.</summary>
+    /// <summary>Called by the authored continue control. Only the first tap counts: a later one, during the hold or
+    /// the wipe, would play the wipe again and reset the race a second time.</summary>
     public void ResetGame()
     {
-        // A second tap while the wipe is on its way would reset the race twice.
-        if (m_holdAndGo != null && m_holdAndGo.IsRunning) return;
-        m_holdAndGo = StartSequence(HoldAndGo());
+        if (m_continued) return;
+        m_continued = true;
+        StartSequence(HoldAndGo());
     }
 
     /// <summary>Called by the wipe's animation event while it covers the screen.</summary>
@@ -48,5 +50,27 @@ public class LevelCompleteScreen : UI.Screen
         m_transition.PlayAnimation(ANIM_TRANSITIONWIPE, m_onWipeFinished);
     }
 
-    static void OnWipeFinished() => GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
+    // The finished race's gameplay screen lies right under this one and nothing in the game pops back to either:
+    // both leave the stack as the next race's screen arrives, so an evening of races does not pile up hidden
+    // screens that all keep listening. Screens beneath them stay.
+    void OnWipeFinished()
+    {
+        int below = ScreensBelow();
+        if (below >= 1) GameScreenManager.ReplaceScreenAtStackLevel(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, below - 1);
+        else GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
+    }
+
+    /// <summary>How many screens lie under this one on the stack; -1 when it is not on it.</summary>
+    int ScreensBelow()
+    {
+        var stack = UI.ScreenManager.Instance?.GetScreenStack();
+        if (stack == null) return -1;
+        int fromTop = 0;
+        foreach (var screen in stack)
+        {
+            if (screen == this) return stack.Count - 1 - fromTop;
+            fromTop++;
+        }
+        return -1;
+    }
 }

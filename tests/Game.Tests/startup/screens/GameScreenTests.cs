@@ -66,6 +66,29 @@ public sealed class GameScreenTests : ScreenTestBase
     }
 
     [Fact]
+    public void TheSpaceBarIsAFingerOnTheShownGameplayScreenOnly()
+    {
+        var presses = new List<TouchArea.PressType>();
+        TouchArea.Input += presses.Add;
+        var game = Push<GameScreen>(GameScreenManager.ScreenID.GAMEPLAY_SCREEN);
+        Host.RunFrames(1);
+
+        World.Input.ReportKeyDown(Key.Space);
+        Host.RunFrames(1);
+        Assert.True(game.m_pressed);
+        World.Input.ReportKeyUp(Key.Space);
+        Host.RunFrames(1);
+        Assert.Equal(new[] { TouchArea.PressType.DOWN, TouchArea.PressType.UP }, presses);
+
+        // Under the level-complete screen the key reaches nobody.
+        Push<LevelCompleteScreen>(GameScreenManager.ScreenID.LEVEL_COMPLETE);
+        World.Input.ReportKeyDown(Key.Space);
+        World.Input.ReportKeyUp(Key.Space);
+        Host.RunFrames(1);
+        Assert.Equal(2, presses.Count);
+    }
+
+    [Fact]
     public void TheCountdownPlaysOnTheFirstTouchAndHidesItselfWhenDone()
     {
         var game = Push<GameScreen>(GameScreenManager.ScreenID.GAMEPLAY_SCREEN);

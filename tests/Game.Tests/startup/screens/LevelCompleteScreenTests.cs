@@ -1,4 +1,5 @@
 using System.Numerics;
+using ArrowHop.Tools;
 using Engine;
 using Game.Content;
 using Game.Tests.Support;
@@ -73,8 +74,8 @@ public sealed class LevelCompleteScreenTests : GameTestBase
 
         RunSeconds(0.5f);
         var next = Assert.IsType<GameScreen>(m_stack.GetCurrentScreen());
-        Assert.Equal(3, m_stack.GetScreenStackCount());
-        Assert.False(screen.SceneObject.ActiveSelf);
+        Assert.Equal(1, m_stack.GetScreenStackCount());
+        Assert.False(screen.IsAlive());
         Assert.Equal(nextCaption, next.m_levelNumber!.Content);
         Assert.True(Shown(next.m_tapToStart));
     }
@@ -101,8 +102,68 @@ public sealed class LevelCompleteScreenTests : GameTestBase
         RunSeconds(3f);
 
         Assert.Equal(1, counter.Covers);
-        Assert.Equal(3, m_stack.GetScreenStackCount());
-        Assert.False(screen.SceneObject.ActiveSelf);
+        Assert.Equal(1, m_stack.GetScreenStackCount());
+        Assert.IsType<GameScreen>(m_stack.GetCurrentScreen());
+    }
+
+    [Fact]
+    public void ASlowWipeStillResetsOnceHoweverOftenThePlayerTaps()
+    {
+        var screen = FinishRace(true);
+        var counter = new SceneObject("Counter").AddComponent<CoverCounter>();
+        screen.m_transition!.GetComponent<EventPropagator>()!.m_event.Add(new PersistentCall(counter, nameof(CoverCounter.Count)));
+        // A wipe five times slower than authored.
+        foreach (var state in screen.m_transition.GetAnimator()!.States) state.Speed = 0.2f;
+        RunSeconds(1.5f);
+
+        Tap();
+        Assert.True(Host.RunUntil(() => Shown(screen.m_transition), 200));
+        // Taps beside the curtain as it sweeps in, where the continue control is still uncovered.
+        for (int i = 0; i < 6; i++)
+        {
+            Host.RunFrames(20);
+            World.Input.ReportPointerDown(new Vector2(1000, 960));
+            World.Input.ReportPointerUp(new Vector2(1000, 960));
+        }
+        RunSeconds(12f);
+
+        Assert.Equal(1, counter.Covers);
+        Assert.Equal(1, m_stack.GetScreenStackCount());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PressesCountOnlyOnceTheNextGameplayScreenIsUp(bool spaceBar)
+    {
+        var screen = FinishRace(false);
+        RunSeconds(1.5f);
+        int starts = 0;
+        GameplayEvents.GameStarted += () => starts++;
+        Tap();
+
+        // From the continue tap until the new gameplay screen is current, every frame brings a key press and a click.
+        Assert.True(Host.RunUntil(() =>
+        {
+            World.Input.ReportKeyDown(Key.Space);
+            World.Input.ReportKeyUp(Key.Space);
+            World.Input.ReportPointerDown(new Vector2(540, 960));
+            World.Input.ReportPointerUp(new Vector2(540, 960));
+            return m_stack.GetCurrentScreen() is GameScreen;
+        }, 600));
+        Assert.Equal(0, starts);
+        Assert.False(Game.IsGameStarted);
+
+        Host.RunFrames(1);
+        if (spaceBar)
+        {
+            World.Input.ReportKeyDown(Key.Space);
+            World.Input.ReportKeyUp(Key.Space);
+            Host.RunFrames(1);
+        }
+        else Tap();
+        Assert.Equal(1, starts);
+        Assert.True(Game.IsGameStarted);
     }
 
     [Fact]
@@ -121,23 +182,23 @@ public sealed class LevelCompleteScreenTests : GameTestBase
     }
 
     [Fact]
-    public void EachRaceAddsTwoScreensAndLeavesOnlyTheTopOneSwitchedOn()
+    public void RaceAfterRaceTheGameHoldsOnToNoMoreThanItDidAfterTheThird()
     {
-        int steppingAfterFirstRace = -1;
-        for (int race = 1; race <= 3; race++)
+        LiveCensus afterThird = default;
+        for (int race = 1; race <= 8; race++)
         {
-            FinishRace(false);
+            FinishRace(false); // the same level again, so the level itself does not change the counts
             RunSeconds(1.5f);
             Tap();
             Assert.True(Host.RunUntil(() => m_stack.GetCurrentScreen() is GameScreen, 600));
             RunSeconds(1f);
 
-            Assert.Equal(1 + 2 * race, m_stack.GetScreenStackCount());
-            var screens = m_stack.GetScreenStack().ToList(); // top first
-            Assert.True(screens[0].SceneObject.ActiveSelf);
-            Assert.All(screens.Skip(1), s => Assert.False(s.SceneObject.ActiveInHierarchy));
-            if (race == 1) steppingAfterFirstRace = World.UpdatingComponentCount;
-            else Assert.Equal(steppingAfterFirstRace, World.UpdatingComponentCount);
+            // The next race's gameplay screen is the only screen, shown.
+            Assert.Equal(1, m_stack.GetScreenStackCount());
+            Assert.True(m_stack.GetCurrentScreen()!.SceneObject.ActiveInHierarchy);
+            var census = LiveCensus.Take(World, collect: false) with { HeapBytes = 0 };
+            if (race == 3) afterThird = census;
+            else if (race > 3) Assert.Equal(afterThird, census);
         }
     }
 }
