@@ -12,9 +12,10 @@ public sealed class MasterLimiter
     public const float Ceiling = 0.97f;
 
     static readonly float s_attack = Coefficient(0.0005);
-    static readonly float s_release = Coefficient(0.15);
+    static readonly float s_release = 1f - Coefficient(0.15);
 
     float m_gain = 1f;
+    float m_envelope;
 
     /// <summary>Samples (each channel counted) that had to be bent under the ceiling.</summary>
     public long HardLimitedSamples { get; private set; }
@@ -22,18 +23,19 @@ public sealed class MasterLimiter
 
     static float Coefficient(double seconds) => (float)(1.0 - Math.Exp(-1.0 / (seconds * AudioFormat.SampleRate)));
 
-    public void Reset() { m_gain = 1f; }
+    public void Reset() { m_gain = 1f; m_envelope = 0f; }
 
     /// <summary>Limits an interleaved stereo block in place.</summary>
     public void Process(Span<float> block)
     {
-        float gain = m_gain;
+        float gain = m_gain, envelope = m_envelope;
         for (int i = 0; i + 1 < block.Length; i += 2)
         {
             float l = block[i], r = block[i + 1];
-            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
-            float target = peak > Threshold ? Threshold / peak : 1f;
-            gain += (target - gain) * (target < gain ? s_attack : s_release);
+            // The envelope holds the recent peak and decays slowly, so the gain does not follow each wave.
+            envelope = MathF.Max(MathF.Max(MathF.Abs(l), MathF.Abs(r)), envelope * s_release);
+            float target = envelope > Threshold ? Threshold / envelope : 1f;
+            gain = target < gain ? gain + (target - gain) * s_attack : target;
             l *= gain;
             r *= gain;
             if (MathF.Abs(l) > Ceiling) { l = Bend(l); HardLimitedSamples++; }
@@ -42,6 +44,7 @@ public sealed class MasterLimiter
             block[i + 1] = r;
         }
         m_gain = gain;
+        m_envelope = envelope;
     }
 
     static float Bend(float x)
