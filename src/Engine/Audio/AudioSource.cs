@@ -4,7 +4,8 @@ namespace Engine.Audio;
 
 /// <summary>
 /// Plays clips into the world's mixer: one main clip (restarted by every <see cref="Play()"/>) and any number of
-/// overlapping one-shots. Volume and pitch apply live to all of them; the loop flag to the main clip. Pausing holds
+/// overlapping one-shots. Pitch applies live to all of them; volume and the loop flag to the main clip, while each
+/// one-shot keeps the volume it was given. Pausing holds
 /// every voice where it is; disabling or destroying the source stops them.
 /// </summary>
 public sealed class AudioSource : Component
@@ -52,7 +53,8 @@ public sealed class AudioSource : Component
 
     public void PlayDelayed(float seconds) => Play((ulong)Math.Max(0, AudioFormat.SecondsToFrames(seconds)));
 
-    /// <summary>Plays a clip over whatever this source plays, at the source's volume times <paramref name="volumeScale"/>.</summary>
+    /// <summary>Plays a clip over whatever this source plays, at <paramref name="volumeScale"/> (the source's own volume
+    /// belongs to its main clip).</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null || !CanPlay()) return;

@@ -1,8 +1,9 @@
 namespace Engine.Audio;
 
 /// <summary>
-/// Mixes up to <see cref="VoiceCap"/> voices into interleaved stereo blocks. A voice's gain is its source's volume
-/// times its own scale times its group's gain through the master; a change of gain ramps over the first
+/// Mixes up to <see cref="VoiceCap"/> voices into interleaved stereo blocks. A main clip's gain is its source's
+/// volume times its group's gain through the master; a one-shot's is its own volume times the group's (a later
+/// change of the source's volume, a fade of the main clip, leaves it alone); a change of gain ramps over the first
 /// <see cref="RampFrames"/> frames of a block, and stopping or pausing ramps down first, so neither clicks.
 /// Pitch resamples by linear interpolation. When every voice is taken the oldest one-shot gives way; a sound
 /// that finds none to replace is refused. The master goes through <see cref="MasterLimiter"/>.
@@ -177,7 +178,7 @@ public sealed class SoftwareMixer
     float TargetGain(ref Voice v)
     {
         var group = v.Group ?? DefaultGroup;
-        float source = v.Owner?.Volume ?? 1f;
+        float source = v.OneShot ? 1f : v.Owner?.Volume ?? 1f;
         return source * v.Scale * (group?.EffectiveGain ?? 1f);
     }
 

@@ -10,7 +10,7 @@ internal struct Voice
     /// <summary>The source whose volume, pitch and loop flag apply live; none for a voice played at a point.</summary>
     public AudioSource? Owner;
     public AudioMixerGroup? Group;
-    /// <summary>A one-shot's own volume (times the source's), or a point voice's volume.</summary>
+    /// <summary>A one-shot's or a point voice's volume; 1 for a main clip, which follows its source's volume.</summary>
     public float Scale;
     public bool OneShot;
     /// <summary>A voice without a source loops by this flag; a source's main voice follows the source.</summary>

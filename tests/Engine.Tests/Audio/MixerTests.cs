@@ -5,12 +5,12 @@ namespace Engine.Tests.Audio;
 public sealed class MixerTests : AudioFixture
 {
     [Theory]
-    // source volume, one-shot scale, group volume, master volume
-    [InlineData(1f, 1f, 1f, 1f)]
-    [InlineData(0.5f, 1f, 1f, 1f)]
-    [InlineData(0.5f, 0.5f, 0.8f, 0.5f)]
-    [InlineData(1f, 0.25f, 0.5f, 0.4f)]
-    public void GainIsSourceTimesOneShotTimesGroupTimesMaster(float volume, float scale, float groupVolume, float masterVolume)
+    // source volume, group volume, master volume
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(0.5f, 1f, 1f)]
+    [InlineData(0.5f, 0.8f, 0.5f)]
+    [InlineData(0.25f, 0.5f, 0.4f)]
+    public void GainIsSourceTimesGroupTimesMasterAndAOneShotKeepsItsOwnVolume(float volume, float groupVolume, float masterVolume)
     {
         var mixer = new AudioMixer("m");
         var master = mixer.AddGroup("Master");
@@ -19,13 +19,19 @@ public sealed class MixerTests : AudioFixture
         music.Volume = groupVolume;
         var source = Source(group: music);
         source.Volume = volume;
-
-        source.PlayOneShot(Constant(0.5f, 4000), scale);
+        source.Clip = Constant(0.5f, 4000);
+        source.Play();
         Render(1000);
 
-        float expected = 0.5f * volume * scale * groupVolume * masterVolume;
+        float expected = 0.5f * volume * groupVolume * masterVolume;
         Assert.Equal(expected, Output.Left(500), 5);
         Assert.Equal(expected, Output.Right(500), 5);
+
+        source.Stop();
+        Render(1000);
+        source.PlayOneShot(Constant(0.5f, 4000), 0.5f);
+        Render(1000);
+        Assert.Equal(0.25f * groupVolume * masterVolume, Output.Left(2500), 5);
     }
 
     [Fact]

@@ -164,6 +164,11 @@ public sealed class AudioManagerTests : AudioTestBase
         Frames(1);
         Assert.Equal(0.4f, effects.GetAudioSource()!.Volume, 5);
         Assert.Equal(0.2f, Last, 5); // clip 0.5 at 0.4
+
+        // Over the playing clip, the one-shot still comes in at its own 0.5.
+        audio.PlayOneShot(half, AudioManager.CHANNEL_SFX, 1f);
+        Frames(1);
+        Assert.Equal(0.2f + 0.25f, Last, 5);
     }
 
     [Fact]
