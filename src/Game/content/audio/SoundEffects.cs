@@ -106,7 +106,9 @@ public static class SoundEffects
         int period = Synth.Rate / 110;
         var line = new float[period];
         var rng = new Noise(23);
-        for (int i = 0; i < period; i++) line[i] = rng.Next();
+        // A softened pluck: the excitation loses its highest hiss first.
+        float lp = 0f, k = Synth.LowPassCoefficient(2500f);
+        for (int i = 0; i < period; i++) line[i] = lp += (rng.Next() - lp) * k;
         int n = Synth.Frames(0.35f);
         for (int i = 0, j = 0; i < n && i < b.Length; i++)
         {
