@@ -40,7 +40,7 @@ public sealed class AudioContent
         Finish = new(Bank.Finish, 0.9f);
         Win = new(Bank.Win, 0.9f);
         Lose = new(Bank.Lose, 0.8f);
-        BowDraw = new(Bank.BowDraw, 0.6f);
+        BowDraw = new(Bank.BowDraw, 0.45f);
         Release = new(Bank.Release, 0.8f);
         Hop = new(Bank.Hop, 0.6f);
         Landing = new(Bank.Landing, 0.7f);

@@ -141,20 +141,24 @@ public static class Synth
         int total = buffer.Length / channels;
         float left = channels == 2 ? MathF.Sqrt(0.5f * (1f - pan)) : 1f;
         float right = channels == 2 ? MathF.Sqrt(0.5f * (1f + pan)) : 1f;
-        float low = 0f, band = 0f;
+        float low = 0f, band = 0f, low2 = 0f, band2 = 0f;
         for (int i = 0; i < count; i++)
         {
             int at = first + i;
             if (at >= total) break;
             float t = i / (float)Rate;
             float centre = fromHz * MathF.Pow(toHz / fromHz, MathF.Min(1f, t / length));
-            // A state-variable filter, its band-pass output.
+            // Two state-variable filters in a row, their band-pass outputs: steep enough sides that the band
+            // does not hiss far above itself.
             float f = 2f * MathF.Sin(MathF.PI * MathF.Min(centre, Rate / 6f) / Rate);
             float high = rng.Next() - low - band / q;
             band += f * high;
             low += f * band;
+            float high2 = band - low2 - band2 / q;
+            band2 += f * high2;
+            low2 += f * band2;
             if (at < 0) continue;
-            float v = band * amp * env.At(t, gate);
+            float v = band2 * amp * env.At(t, gate);
             if (channels == 2) { buffer[2 * at] += v * left; buffer[2 * at + 1] += v * right; }
             else buffer[at] += v;
         }
