@@ -86,7 +86,7 @@ public static class Synth
             if (at >= total) break;
             if (at < 0) continue;
             float t = i / (float)Rate;
-            float f = freq * MathF.Pow(freqEnd / freq, MathF.Min(1f, t / length));
+            float f = freqEnd == freq ? freq : freq * MathF.Pow(freqEnd / freq, MathF.Min(1f, t / length));
             if (vibrato > 0f) f *= 1f + vibrato * MathF.Sin(2f * MathF.PI * 5.5f * t) * MathF.Min(1f, t * 3f);
             float dp = f / Rate;
             float s = Osc(wave, p, dp);
@@ -147,7 +147,7 @@ public static class Synth
             int at = first + i;
             if (at >= total) break;
             float t = i / (float)Rate;
-            float centre = fromHz * MathF.Pow(toHz / fromHz, MathF.Min(1f, t / length));
+            float centre = toHz == fromHz ? fromHz : fromHz * MathF.Pow(toHz / fromHz, MathF.Min(1f, t / length));
             // Two state-variable filters in a row, their band-pass outputs: steep enough sides that the band
             // does not hiss far above itself.
             float f = 2f * MathF.Sin(MathF.PI * MathF.Min(centre, Rate / 6f) / Rate);
