@@ -44,7 +44,8 @@ public sealed class MasterLimiter
             block[i + 1] = r;
         }
         m_gain = gain;
-        m_envelope = envelope;
+        // Long silence would decay the held peak into denormal floats, which are slow to compute with.
+        m_envelope = envelope < 1e-6f ? 0f : envelope;
     }
 
     static float Bend(float x)

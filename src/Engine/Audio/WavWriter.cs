@@ -4,8 +4,8 @@ namespace Engine.Audio;
 
 /// <summary>
 /// Writes every block it is given to a 16-bit stereo WAV file at <see cref="AudioFormat.SampleRate"/>. The header's
-/// sizes are brought up to date at every <see cref="Flush"/> and at <see cref="Dispose"/>, so a run that stops
-/// between two flushes still leaves a file that plays up to the last one. A write that fails logs one line and
+/// sizes are brought up to date about once a second of sound, at every <see cref="Flush"/> and at
+/// <see cref="Dispose"/>, so a run that is stopped from outside still leaves a file that plays up to that point. A write that fails logs one line and
 /// ends the recording; the game goes on.
 /// </summary>
 public sealed class WavWriter : IAudioSink, IDisposable
@@ -25,6 +25,8 @@ public sealed class WavWriter : IAudioSink, IDisposable
         WriteHeader(0);
     }
 
+    long m_flushedAt;
+
     public long FramesWritten { get; private set; }
     public bool Failed { get; private set; }
 
@@ -40,7 +42,8 @@ public sealed class WavWriter : IAudioSink, IDisposable
             m_stream.Write(m_bytes, 0, bytes);
             FramesWritten += block.Length / AudioFormat.OutputChannels;
         }
-        catch (IOException e) { Fail(e); }
+        catch (IOException e) { Fail(e); return; }
+        if (FramesWritten - m_flushedAt >= AudioFormat.SampleRate) Flush();
     }
 
     /// <summary>Writes the buffered samples and the sizes so far.</summary>
@@ -50,6 +53,7 @@ public sealed class WavWriter : IAudioSink, IDisposable
         try
         {
             long end = m_stream.Position;
+            m_flushedAt = FramesWritten;
             WriteHeader(FramesWritten);
             m_stream.Position = end;
             m_stream.Flush();

@@ -113,4 +113,26 @@ public sealed class OutputTests
             Directory.Delete(Path.GetDirectoryName(path)!, true);
         }
     }
+
+    [Fact]
+    public void AWavFileStillOpenHasItsHeaderUpToTheLastSecondWritten()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "arrowhop-wav-" + Guid.NewGuid().ToString("N") + ".wav");
+        try
+        {
+            using var wav = new WavWriter(path);
+            wav.Write(new float[2 * AudioFormat.SampleRate]);
+            wav.Write(new float[2 * 10]);
+
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var header = new byte[44];
+            file.ReadExactly(header);
+            Assert.Equal(AudioFormat.SampleRate * 4, (int)BinaryPrimitives.ReadUInt32LittleEndian(header.AsSpan(40)));
+            Assert.True(file.Length >= 44 + AudioFormat.SampleRate * 4);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }
