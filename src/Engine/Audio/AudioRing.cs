@@ -6,7 +6,7 @@ namespace Engine.Audio;
 /// frame's block. The device's thread (or the main thread, polling) is the consumer: it calls <see cref="Read"/> or
 /// <see cref="ReadPcm16"/> for what the device asks. No locks: each side owns one index and publishes it with a
 /// release store, and reads the other's with an acquire load. A full ring drops the newest frames (counted),
-/// an empty one reads as silence (counted), so neither side ever waits.
+/// an empty one reads as a fade to silence (counted), so neither side ever waits.
 /// </summary>
 public sealed class AudioRing : IAudioSink
 {
@@ -15,6 +15,13 @@ public sealed class AudioRing : IAudioSink
     long m_written; // frames ever written, producer's
     long m_read;    // frames ever read, consumer's
     long m_dropped, m_underrun;
+
+    // The consumer's own: how a shortfall fades and how the sound after it comes back.
+    const int EdgeFrames = 64;
+    const float EdgeDecay = 0.9f;
+    float m_lastLeft, m_lastRight;
+    int m_riseLeft;
+    float[] m_scratch = Array.Empty<float>();
 
     /// <param name="capacityFrames">Rounded up to a power of two.</param>
     public AudioRing(int capacityFrames)
@@ -49,7 +56,8 @@ public sealed class AudioRing : IAudioSink
     }
 
     /// <summary>Consumer: fills <paramref name="destination"/> (interleaved stereo) and returns the frames that were
-    /// buffered; the rest is silence.</summary>
+    /// buffered. A shortfall (a paused engine, a slow frame) dies away from the last sample instead of stopping
+    /// dead, and the sound after it comes back in with a short rise, so neither edge clicks.</summary>
     public int Read(Span<float> destination)
     {
         long read = m_read;
@@ -59,11 +67,23 @@ public sealed class AudioRing : IAudioSink
         for (int k = 0; k < n; k++)
         {
             long at = ((read + k) & m_mask) * 2;
-            destination[2 * k] = m_buffer[at];
-            destination[2 * k + 1] = m_buffer[at + 1];
+            float rise = m_riseLeft > 0 ? 1f - m_riseLeft-- / (float)EdgeFrames : 1f;
+            destination[2 * k] = m_buffer[at] * rise;
+            destination[2 * k + 1] = m_buffer[at + 1] * rise;
         }
-        destination.Slice(n * 2).Clear();
-        if (n < frames) Interlocked.Add(ref m_underrun, frames - n);
+        if (n > 0) { m_lastLeft = destination[2 * n - 2]; m_lastRight = destination[2 * n - 1]; }
+        if (n < frames)
+        {
+            Interlocked.Add(ref m_underrun, frames - n);
+            for (int k = n; k < frames; k++)
+            {
+                m_lastLeft *= EdgeDecay;
+                m_lastRight *= EdgeDecay;
+                destination[2 * k] = m_lastLeft;
+                destination[2 * k + 1] = m_lastRight;
+            }
+            m_riseLeft = EdgeFrames;
+        }
         Volatile.Write(ref m_read, read + n);
         return n;
     }
@@ -71,19 +91,10 @@ public sealed class AudioRing : IAudioSink
     /// <summary>Consumer: as <see cref="Read"/>, as 16-bit samples for a device stream.</summary>
     public int ReadPcm16(Span<short> destination)
     {
-        long read = m_read;
-        long available = Volatile.Read(ref m_written) - read;
-        int frames = destination.Length / 2;
-        int n = (int)Math.Min(frames, available);
-        for (int k = 0; k < n; k++)
-        {
-            long at = ((read + k) & m_mask) * 2;
-            destination[2 * k] = Pcm16.From(m_buffer[at]);
-            destination[2 * k + 1] = Pcm16.From(m_buffer[at + 1]);
-        }
-        destination.Slice(n * 2).Clear();
-        if (n < frames) Interlocked.Add(ref m_underrun, frames - n);
-        Volatile.Write(ref m_read, read + n);
+        if (m_scratch.Length < destination.Length) m_scratch = new float[destination.Length];
+        var floats = m_scratch.AsSpan(0, destination.Length);
+        int n = Read(floats);
+        for (int i = 0; i < floats.Length; i++) destination[i] = Pcm16.From(floats[i]);
         return n;
     }
 
@@ -92,6 +103,7 @@ public sealed class AudioRing : IAudioSink
     {
         long read = m_read;
         int n = (int)Math.Min(frames, Volatile.Read(ref m_written) - read);
+        if (n > 0) m_riseLeft = EdgeFrames;
         Volatile.Write(ref m_read, read + n);
         return n;
     }

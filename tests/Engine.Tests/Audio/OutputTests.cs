@@ -13,7 +13,7 @@ public sealed class OutputTests
     }
 
     [Fact]
-    public void TheRingHandsOnFramesInOrderAcrossItsEndAndFillsAShortfallWithSilence()
+    public void TheRingHandsOnFramesInOrderAcrossItsEnd()
     {
         var ring = new AudioRing(64);
         var read = new float[2 * 40];
@@ -28,11 +28,28 @@ public sealed class OutputTests
                 Assert.Equal(-next, read[2 * i + 1]);
             }
         }
+        Assert.Equal(0, ring.UnderrunFrames);
+    }
 
-        ring.Write(Frames(0, 10));
+    [Fact]
+    public void AShortfallDiesAwayFromTheLastSampleAndTheSoundAfterItRisesBackIn()
+    {
+        var ring = new AudioRing(256);
+        var constant = Enumerable.Repeat(0.5f, 2 * 100).ToArray();
+        ring.Write(constant.AsSpan(0, 2 * 10));
+        var read = new float[2 * 100];
         Assert.Equal(10, ring.Read(read));
-        Assert.Equal(0f, read[2 * 10]);
-        Assert.Equal(30, ring.UnderrunFrames);
+        Assert.Equal(90, ring.UnderrunFrames);
+        Assert.Equal(0.5f, read[2 * 9]);
+        Assert.Equal(0.45f, read[2 * 10], 5);
+        for (int f = 11; f < 100; f++) Assert.True(read[2 * f] < read[2 * f - 2]);
+        Assert.True(read[2 * 99] < 0.001f);
+
+        ring.Write(constant);
+        ring.Read(read);
+        Assert.True(read[0] < 0.01f);
+        Assert.True(read[2 * 32] is > 0.2f and < 0.3f);
+        Assert.Equal(0.5f, read[2 * 80]);
     }
 
     [Fact]
