@@ -31,6 +31,7 @@ public sealed class RaceSoundCues : Component
 
     bool m_playerWon;
     bool m_menuMusic;
+    bool m_reportedNoGroup;
     AudioChannel? m_musicChannel;
     Sequence? m_countdown, m_crossover;
     GameplayEvents.BasicDelegate? m_onStarted, m_onGo, m_onHit, m_onOver, m_onFinished;
@@ -64,7 +65,8 @@ public sealed class RaceSoundCues : Component
     {
         StopSequence(m_countdown);
         m_countdown = StartSequence(Countdown());
-        if (m_menuMusic) SwitchMusic(menu: false);
+        // Also when the race music has not started yet (sound came up after this object did).
+        if (m_menuMusic || MusicChannel()?.GetAudioSource()?.IsPlaying != true) SwitchMusic(menu: false);
     }
 
     public void GameplayEvents_ThreeTwoOne() => Play(m_countdownGo);
@@ -135,7 +137,8 @@ public sealed class RaceSoundCues : Component
         if (m_musicChannel.IsAlive()) return m_musicChannel;
         if (m_musicGroup == null)
         {
-            Log.Warning("Audio", "RaceSoundCues has no music group: music changes without fades.", this);
+            if (!m_reportedNoGroup) Log.Warning("Audio", "RaceSoundCues has no music group: music changes without fades.", this);
+            m_reportedNoGroup = true;
             return null;
         }
         var channels = new List<AudioChannel>();
