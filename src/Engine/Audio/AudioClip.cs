@@ -1,0 +1,57 @@
+// Engine audio: clips, sources, mixer assets and the software mixer that turns them into interleaved stereo
+// blocks at one sample rate. It advances with game time (a frame renders that frame's share of samples), so a
+// headless run sounds the same every time. No device here: hosts take the blocks through an IAudioSink.
+namespace Engine.Audio;
+
+/// <summary>The one output format of the engine: every clip and every block is at this rate.</summary>
+public static class AudioFormat
+{
+    public const int SampleRate = 48_000;
+    public const int OutputChannels = 2;
+
+    public static int SecondsToFrames(double seconds) => (int)Math.Round(seconds * SampleRate);
+}
+
+/// <summary>
+/// PCM samples (mono or interleaved stereo) at <see cref="AudioFormat.SampleRate"/>. The length is fixed when
+/// the clip is made; the samples may arrive later from another thread (<see cref="SetData"/>), and until then
+/// the clip plays as silence of its full length, so timings built on its length hold either way.
+/// </summary>
+public sealed class AudioClip : Asset
+{
+    float[]? m_samples;
+
+    public AudioClip(string name, int channels, int frames)
+    {
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "A clip is mono or stereo.");
+        Name = name;
+        Channels = channels;
+        Frames = Math.Max(0, frames);
+    }
+
+    /// <summary>A clip whose samples are ready at once.</summary>
+    public static AudioClip Create(string name, float[] samples, int channels)
+    {
+        var clip = new AudioClip(name, channels, samples.Length / channels);
+        clip.SetData(samples);
+        return clip;
+    }
+
+    public int Channels { get; }
+    /// <summary>Sample frames (one sample per channel each).</summary>
+    public int Frames { get; }
+    /// <summary>Seconds at the normal pitch.</summary>
+    public float Length => Frames / (float)AudioFormat.SampleRate;
+    public bool IsReady => Volatile.Read(ref m_samples) != null;
+
+    /// <summary>The samples, or null while they are still being made.</summary>
+    public float[]? Samples => Volatile.Read(ref m_samples);
+
+    /// <summary>Publishes the samples (any thread, once). The array is the clip's from now on.</summary>
+    public void SetData(float[] samples)
+    {
+        if (samples.Length != Frames * Channels)
+            throw new ArgumentException($"Clip '{Name}' expects {Frames * Channels} samples, got {samples.Length}.", nameof(samples));
+        Volatile.Write(ref m_samples, samples);
+    }
+}

@@ -1,0 +1,274 @@
+namespace Engine.Audio;
+
+/// <summary>
+/// Mixes up to <see cref="VoiceCap"/> voices into interleaved stereo blocks. A main clip's gain is its source's
+/// volume times its group's gain through the master; a one-shot's is its own volume times the group's (a later
+/// change of the source's volume, a fade of the main clip, leaves it alone); a change of gain ramps over the first
+/// <see cref="RampFrames"/> frames of a block, and stopping or pausing ramps down first, so neither clicks.
+/// Pitch resamples by linear interpolation. When every voice is taken the oldest one-shot gives way; a sound
+/// that finds none to replace is refused. The master goes through <see cref="MasterLimiter"/>.
+/// Main thread only, like the sources that drive it; rendering allocates nothing.
+/// </summary>
+public sealed class SoftwareMixer
+{
+    public const int DefaultVoiceCap = 32;
+    public const int RampFrames = 256;
+
+    readonly Voice[] m_voices;
+    readonly List<AudioMixer> m_mixers = new();
+    long m_serial;
+
+    public SoftwareMixer(int voiceCap = DefaultVoiceCap)
+    {
+        m_voices = new Voice[Math.Max(1, voiceCap)];
+    }
+
+    public int VoiceCap => m_voices.Length;
+    public MasterLimiter Limiter { get; } = new();
+    /// <summary>Where voices without a group of their own go (a point voice, a source with no output group).</summary>
+    public AudioMixerGroup? DefaultGroup { get; set; }
+
+    /// <summary>Most voices sounding or waiting to start in one block so far.</summary>
+    public int PeakVoices { get; private set; }
+    /// <summary>Sounds refused because every voice was taken by a sound that does not give way.</summary>
+    public long RefusedVoices { get; private set; }
+    public long FramesRendered { get; private set; }
+
+    /// <summary>Voices sounding or waiting on a delay now (paused ones not counted).</summary>
+    public int ActiveVoices
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < m_voices.Length; i++) if (m_voices[i].IsLive && m_voices[i].State != VoiceState.Paused) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Plays a clip once on <paramref name="group"/> (or the default group), not tied to any source.</summary>
+    public bool PlayAtPoint(AudioClip clip, float volume = 1f, AudioMixerGroup? group = null) =>
+        Start(clip, null, group, Math.Max(0f, volume), oneShot: true, loop: false, delayFrames: 0) >= 0;
+
+    internal void Track(AudioMixer mixer)
+    {
+        if (!m_mixers.Contains(mixer)) { m_mixers.Add(mixer); mixer.UpdateGains(); }
+    }
+
+    internal int Start(AudioClip clip, AudioSource? owner, AudioMixerGroup? group, float scale, bool oneShot, bool loop, long delayFrames)
+    {
+        if (clip.Frames == 0) return -1;
+        var routed = group ?? DefaultGroup;
+        if (routed != null) Track(routed.Mixer);
+        int slot = FindSlot();
+        if (slot < 0) { RefusedVoices++; return -1; }
+        ref var v = ref m_voices[slot];
+        v = new Voice
+        {
+            State = VoiceState.Playing,
+            Clip = clip,
+            Owner = owner,
+            Group = group,
+            Scale = scale,
+            OneShot = oneShot,
+            Loop = loop,
+            DelayFrames = Math.Max(0, delayFrames),
+            Serial = ++m_serial,
+        };
+        // Clips begin and end at rest, so a new voice starts at its full gain: a ramp would soften every attack.
+        v.LastGain = TargetGain(ref v);
+        return slot;
+    }
+
+    int FindSlot()
+    {
+        int oldest = -1;
+        for (int i = 0; i < m_voices.Length; i++)
+        {
+            ref var v = ref m_voices[i];
+            if (!v.IsLive) return i;
+            if (v.OneShot && (oldest < 0 || v.Serial < m_voices[oldest].Serial)) oldest = i;
+        }
+        return oldest;
+    }
+
+    // --- a source's voices ---
+
+    internal void Stop(AudioSource owner, bool mainOnly)
+    {
+        for (int i = 0; i < m_voices.Length; i++)
+        {
+            ref var v = ref m_voices[i];
+            if (!v.IsLive || v.Owner != owner || (mainOnly && v.OneShot)) continue;
+            // Nothing is sounding from a paused or waiting voice, so it can go at once.
+            if (v.State == VoiceState.Paused || v.DelayFrames > 0) Finish(ref v);
+            else v.State = VoiceState.Releasing;
+        }
+    }
+
+    internal void Pause(AudioSource owner)
+    {
+        for (int i = 0; i < m_voices.Length; i++)
+        {
+            ref var v = ref m_voices[i];
+            if (v.Owner != owner || v.State != VoiceState.Playing) continue;
+            v.State = v.DelayFrames > 0 ? VoiceState.Paused : VoiceState.Pausing;
+        }
+    }
+
+    internal void Unpause(AudioSource owner)
+    {
+        for (int i = 0; i < m_voices.Length; i++)
+        {
+            ref var v = ref m_voices[i];
+            if (v.Owner != owner) continue;
+            if (v.State == VoiceState.Paused) { v.State = VoiceState.Playing; v.LastGain = 0f; }
+            else if (v.State == VoiceState.Pausing) v.State = VoiceState.Playing;
+        }
+    }
+
+    /// <summary>Playing means sounding or waiting on a delay; a paused or fading-out voice is not playing.</summary>
+    internal bool IsPlaying(AudioSource owner)
+    {
+        for (int i = 0; i < m_voices.Length; i++)
+            if (m_voices[i].Owner == owner && m_voices[i].State == VoiceState.Playing) return true;
+        return false;
+    }
+
+    internal bool IsPaused(AudioSource owner)
+    {
+        for (int i = 0; i < m_voices.Length; i++)
+            if (m_voices[i].Owner == owner && m_voices[i].State is VoiceState.Paused or VoiceState.Pausing) return true;
+        return false;
+    }
+
+    /// <summary>Frames into the clip of the source's main voice; -1 without one.</summary>
+    internal double MainPosition(AudioSource owner)
+    {
+        for (int i = 0; i < m_voices.Length; i++)
+        {
+            ref var v = ref m_voices[i];
+            if (v.Owner == owner && !v.OneShot && v.State is not (VoiceState.Free or VoiceState.Releasing)) return v.Position;
+        }
+        return -1;
+    }
+
+    // --- rendering ---
+
+    /// <summary>Mixes the next <c>block.Length / 2</c> frames into <paramref name="block"/> (overwritten) and limits them.</summary>
+    public void Render(Span<float> block)
+    {
+        int frames = block.Length / AudioFormat.OutputChannels;
+        block.Clear();
+        if (frames == 0) return;
+        for (int i = 0; i < m_mixers.Count; i++) m_mixers[i].Advance(frames);
+
+        int live = 0;
+        for (int i = 0; i < m_voices.Length; i++)
+        {
+            ref var v = ref m_voices[i];
+            if (!v.IsLive || v.State == VoiceState.Paused) continue;
+            live++;
+            MixVoice(ref v, block, frames);
+        }
+        if (live > PeakVoices) PeakVoices = live;
+        Limiter.Process(block);
+        FramesRendered += frames;
+    }
+
+    float TargetGain(ref Voice v)
+    {
+        var group = v.Group ?? DefaultGroup;
+        float source = v.OneShot ? 1f : v.Owner?.Volume ?? 1f;
+        return source * v.Scale * (group?.EffectiveGain ?? 1f);
+    }
+
+    void MixVoice(ref Voice v, Span<float> block, int frames)
+    {
+        int start = 0;
+        if (v.DelayFrames > 0)
+        {
+            if (v.State != VoiceState.Playing) { Finish(ref v); return; } // stopped before it began
+            if (v.DelayFrames >= frames) { v.DelayFrames -= frames; return; }
+            start = (int)v.DelayFrames;
+            v.DelayFrames = 0;
+        }
+
+        bool ending = v.State != VoiceState.Playing;
+        float target = ending ? 0f : TargetGain(ref v);
+        var owner = v.Owner;
+        double step = Math.Max(0f, owner?.Pitch ?? 1f);
+        bool loop = owner != null && !v.OneShot ? owner.Loop : v.Loop;
+        int count = frames - start;
+        int ramp = Math.Min(count, RampFrames);
+        if (ending) count = ramp;
+        float from = v.LastGain;
+        float slope = (target - from) / ramp;
+
+        var samples = v.Clip.Samples;
+        int clipFrames = v.Clip.Frames;
+        double pos = v.Position;
+        bool finished = false;
+        int o = start * 2;
+        if (samples == null)
+        {
+            // Not made yet: time passes as silence.
+            pos += step * count;
+            if (pos >= clipFrames) { if (loop) pos %= clipFrames; else finished = true; }
+        }
+        else if (v.Clip.Channels == 1)
+        {
+            for (int k = 0; k < count; k++, o += 2)
+            {
+                float gain = k < ramp ? from + slope * (k + 1) : target;
+                int i0 = (int)pos;
+                int i1 = i0 + 1 < clipFrames ? i0 + 1 : loop ? 0 : -1;
+                float a = samples[i0], b = i1 >= 0 ? samples[i1] : 0f;
+                float s = (a + (b - a) * (float)(pos - i0)) * gain;
+                block[o] += s;
+                block[o + 1] += s;
+                pos += step;
+                if (pos >= clipFrames)
+                {
+                    if (!loop) { finished = true; break; }
+                    pos -= clipFrames;
+                    if (pos >= clipFrames) pos %= clipFrames;
+                }
+            }
+        }
+        else
+        {
+            for (int k = 0; k < count; k++, o += 2)
+            {
+                float gain = k < ramp ? from + slope * (k + 1) : target;
+                int i0 = (int)pos;
+                int i1 = i0 + 1 < clipFrames ? i0 + 1 : loop ? 0 : -1;
+                float t = (float)(pos - i0);
+                float al = samples[2 * i0], ar = samples[2 * i0 + 1];
+                float bl = i1 >= 0 ? samples[2 * i1] : 0f, br = i1 >= 0 ? samples[2 * i1 + 1] : 0f;
+                block[o] += (al + (bl - al) * t) * gain;
+                block[o + 1] += (ar + (br - ar) * t) * gain;
+                pos += step;
+                if (pos >= clipFrames)
+                {
+                    if (!loop) { finished = true; break; }
+                    pos -= clipFrames;
+                    if (pos >= clipFrames) pos %= clipFrames;
+                }
+            }
+        }
+
+        v.Position = pos;
+        v.LastGain = target;
+        if (finished) Finish(ref v);
+        else if (v.State == VoiceState.Pausing) v.State = VoiceState.Paused;
+        else if (v.State == VoiceState.Releasing) Finish(ref v);
+    }
+
+    static void Finish(ref Voice v)
+    {
+        v.State = VoiceState.Free;
+        v.Owner = null;
+        v.Clip = null!;
+        v.Group = null;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Audio;
+
+namespace Game.Content.Audio;
+
+/// <summary>
+/// Every clip of the game, made once per process. The clips exist at once with their final lengths; their samples
+/// are synthesised on worker threads and published clip by clip, so start-up does not wait for them (a clip played
+/// before its samples arrive plays as silence of its length). <see cref="Ready"/> completes when all are made.
+/// </summary>
+public sealed class SoundBank
+{
+    static readonly Lazy<SoundBank> s_shared = new(() => new SoundBank(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The process's bank; the first read starts the synthesis.</summary>
+    public static SoundBank Shared => s_shared.Value;
+
+    readonly List<(AudioClip Clip, Func<float, float[]> Make, float Seconds)> m_recipes = new();
+
+    // The sound list's entries.
+    public readonly AudioClip Example, ButtonPositive, ButtonNegative, AutoButton, Talk, NewRecord, MusicMain, MusicMenu;
+    // The race's cues.
+    public readonly AudioClip CountdownBeep, CountdownGo, BowDraw, Release, TargetHit, Thud, Splash, Hop, Landing, Praise, Finish, Win, Lose;
+
+    SoundBank()
+    {
+        Example = Mono("Example", 0.25f, SoundEffects.Example);
+        ButtonPositive = Mono("ButtonPositive", 0.5f, SoundEffects.ButtonPositive);
+        ButtonNegative = Mono("ButtonNegative", 0.3f, SoundEffects.ButtonNegative);
+        AutoButton = Mono("AutoButton", 0.06f, SoundEffects.Click);
+        Talk = Mono("Talk", 0.06f, SoundEffects.Talk);
+        NewRecord = Mono("NewRecord", 1.2f, SoundEffects.NewRecord);
+        MusicMain = Stereo("MusicMain", MusicLoops.MainSeconds, _ => MusicLoops.Main());
+        MusicMenu = Stereo("MusicMenu", MusicLoops.MenuSeconds, _ => MusicLoops.Menu());
+
+        CountdownBeep = Mono("CountdownBeep", 0.2f, SoundEffects.CountdownBeep);
+        CountdownGo = Mono("CountdownGo", 0.5f, SoundEffects.CountdownGo);
+        BowDraw = Mono("BowDraw", 1f, SoundEffects.BowDrawLoop);
+        Release = Mono("Release", 0.45f, SoundEffects.Release);
+        TargetHit = Mono("TargetHit", 0.8f, SoundEffects.TargetHit);
+        Thud = Mono("Thud", 0.2f, SoundEffects.Thud);
+        Splash = Mono("Splash", 0.7f, SoundEffects.Splash);
+        Hop = Mono("Hop", 0.35f, SoundEffects.Hop);
+        Landing = Mono("Landing", 0.25f, SoundEffects.Landing);
+        Praise = Mono("Praise", 0.9f, SoundEffects.Praise);
+        Finish = Mono("Finish", 1.4f, SoundEffects.Finish);
+        Win = Mono("Win", 2.1f, SoundEffects.Win);
+        Lose = Mono("Lose", 2f, SoundEffects.Lose);
+
+        Ready = Task.Run(MakeAll);
+    }
+
+    public IEnumerable<AudioClip> Clips { get { foreach (var r in m_recipes) yield return r.Clip; } }
+
+    /// <summary>Completes when every clip has its samples (or has logged why it has none).</summary>
+    public Task Ready { get; }
+
+    /// <summary>Milliseconds the synthesis took on its threads, once <see cref="Ready"/> has completed.</summary>
+    public double SynthesisMilliseconds { get; private set; }
+
+    AudioClip Mono(string name, float seconds, Func<float, float[]> make) => Add(name, 1, seconds, make);
+    AudioClip Stereo(string name, float seconds, Func<float, float[]> make) => Add(name, 2, seconds, make);
+
+    AudioClip Add(string name, int channels, float seconds, Func<float, float[]> make)
+    {
+        var clip = new AudioClip(name, channels, Synth.Frames(seconds));
+        m_recipes.Add((clip, make, seconds));
+        return clip;
+    }
+
+    void MakeAll()
+    {
+        var clock = Stopwatch.StartNew();
+        // Longest first: the music loops start at once and the effects share the other threads.
+        var order = new List<(AudioClip Clip, Func<float, float[]> Make, float Seconds)>(m_recipes);
+        order.Sort(static (a, b) => (b.Seconds * b.Clip.Channels).CompareTo(a.Seconds * a.Clip.Channels));
+        Parallel.For(0, order.Count, i =>
+        {
+            var (clip, make, seconds) = order[i];
+            try { clip.SetData(make(seconds)); }
+            catch (Exception e) { Log.Error("Audio", $"Clip '{clip.Name}' could not be made: {e.GetType().Name}: {e.Message}"); }
+        });
+        SynthesisMilliseconds = clock.Elapsed.TotalMilliseconds;
+    }
+}

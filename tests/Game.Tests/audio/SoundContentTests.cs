@@ -1,0 +1,66 @@
+using Engine.Audio;
+using Game.Content.Audio;
+
+namespace Game.Tests.Audio;
+
+public sealed class SoundContentTests
+{
+    static readonly SoundBank s_bank = SoundBank.Shared;
+
+    static AudioClip Made(string name)
+    {
+        Assert.True(s_bank.Ready.Wait(TimeSpan.FromSeconds(60)), "the clips were not made in time");
+        var clip = s_bank.Clips.Single(c => c.Name == name);
+        Assert.True(clip.IsReady, $"{name} has no samples");
+        return clip;
+    }
+
+    public static TheoryData<string> Effects => new(SoundBank.Shared.Clips.Where(c => !IsLoop(c.Name)).Select(c => c.Name));
+    public static TheoryData<string> Loops => new(SoundBank.Shared.Clips.Where(c => IsLoop(c.Name)).Select(c => c.Name));
+
+    static bool IsLoop(string name) => name is "MusicMain" or "MusicMenu" or "BowDraw";
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void AnEffectStartsAndEndsAtRestWithHeadroomLeft(string name)
+    {
+        var s = Made(name).Samples!;
+        Assert.True(MathF.Abs(s[0]) < 1e-3f && MathF.Abs(s[^1]) < 1e-3f, $"{name} starts at {s[0]} and ends at {s[^1]}");
+        float peak = s.Max(MathF.Abs);
+        Assert.InRange(peak, 0.1f, 0.5f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void ALoopJoinsItsEndToItsStartWithoutAStep(string name)
+    {
+        var clip = Made(name);
+        var s = clip.Samples!;
+        int ch = clip.Channels;
+        for (int c = 0; c < ch; c++)
+        {
+            float seam = MathF.Abs(s[c] - s[s.Length - ch + c]);
+            Assert.True(seam < 0.02f, $"{name} steps by {seam} where it loops");
+        }
+        Assert.InRange(s.Max(MathF.Abs), 0.1f, 0.65f);
+    }
+
+    [Fact]
+    public void TheMusicLoopsLastWholeBars()
+    {
+        Assert.Equal(Synth.Frames(MusicLoops.MAIN_BARS * 4 * 60f / MusicLoops.MAIN_BPM), Made("MusicMain").Frames);
+        Assert.Equal(Synth.Frames(MusicLoops.MENU_BARS * 4 * 60f / MusicLoops.MENU_BPM), Made("MusicMenu").Frames);
+        Assert.Equal(2, Made("MusicMain").Channels);
+    }
+
+    [Fact]
+    public void TheSoundListHasAllEightEntriesWithClipsAndTheMixerItsGroupsInChannelOrder()
+    {
+        var content = new AudioContent();
+        var list = content.SoundList;
+        var entries = new[] { list.Example, list.ButtonPositive, list.ButtonNegative, list.AutoButton, list.Talk, list.NewRecord, list.MusicMain, list.MusicMenu };
+        Assert.All(entries, e => { Assert.NotNull(e?.audioClip); Assert.InRange(e!.volume, 0.1f, 1f); });
+        Assert.Equal(new[] { "Master", "Master/Music", "Master/Effects" }, content.Mix.Mixer.FindMatchingGroups("").Select(g => g.Path));
+        Assert.Equal(new[] { "All", "Music", "Effects", "None" }, content.Mix.Mixer.Snapshots.Select(s => s.Name));
+    }
+}
