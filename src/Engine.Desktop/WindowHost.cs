@@ -141,12 +141,16 @@ public static class WindowHost
             // Polling between the frame's steps too keeps the gaps in which a quick tap could hide short.
             Poll(input, letterbox, quit);
             Present(renderer, letterbox);
-            if (world.Application.IsPaused) PausedOverlay.Draw(windowW, windowH);
             // EndDrawing's own steps, with the button events noted after the swap (which reads events in).
             // Skipping EndDrawing also keeps raylib's F12 screenshot files out of the working directory.
             Rlgl.DrawRenderBatchActive();
             bool last = quit.IsRequested || options.Frames is int frameLimit && frames + 1 >= frameLimit;
             if (last && options.ScreenshotPath != null) TakeScreenshot(renderer, options.ScreenshotPath, result);
+            if (world.Application.IsPaused)
+            {
+                PausedOverlay.Draw(windowW, windowH); // the window's, not the frame's: screenshots leave it out
+                Rlgl.DrawRenderBatchActive();
+            }
             Raylib.SwapScreenBuffer();
             Poll(input, letterbox, quit);
             pause.AfterFrame();
