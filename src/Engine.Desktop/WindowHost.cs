@@ -43,7 +43,8 @@ public static class WindowHost
             result.ExitCode = 1;
             return result;
         }
-        X11ConnectionLoss.Install(options.Title, options.OnDisplayLost);
+        var quit = options.Quit ??= new QuitRequest();
+        X11ConnectionLoss.Install(options.Title, options.OnDisplayLost, quit);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // the host paces frames itself
         Raylib.SetWindowMinSize(90, 160);
@@ -96,7 +97,7 @@ public static class WindowHost
         var input = new DesktopInput(world.Input, buttons);
         var settings = world.GetSystem<RenderSettings>();
         var frameStats = options.FrameStats ?? new FrameStats();
-        var quit = options.Quit ?? new QuitRequest();
+        var quit = options.Quit!;
         var pause = new FocusPause(world);
         long frequency = Stopwatch.Frequency;
         long spinBelow = (long)(SpinBelowMs * frequency / 1000.0);
