@@ -43,7 +43,9 @@ public static class GameLauncher
             return 1;
         }
 
-        // Signals are turned into a quit request before anything is built, so none of them ends the run unsaved.
+        // Signals are turned into a quit request before anything is built, so none of them ends the run unsaved;
+        // nor does a terminal that is gone by the time the quit logs.
+        Log.Output = new TolerantWriter(Console.Error);
         var quit = new QuitRequest();
         using var signals = new QuitSignals(quit);
         var stats = new RunStats();
@@ -58,7 +60,7 @@ public static class GameLauncher
         if (options.Stats)
         {
             StatsReport.AddGameFigures(world, stats);
-            stats.WriteTo(Console.Out);
+            stats.WriteTo(new TolerantWriter(Console.Out));
         }
         return 0;
     }

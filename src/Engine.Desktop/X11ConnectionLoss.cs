@@ -87,9 +87,9 @@ internal static unsafe partial class X11ConnectionLoss
     {
         if (Interlocked.Exchange(ref s_lost, 1) == 0)
         {
-            Console.Error.WriteLine($"{s_title}: the connection to the display was lost; quitting.");
+            Log.Error("Window", $"{s_title}: the connection to the display was lost; quitting.");
             try { s_onLost?.Invoke(); }
-            catch (Exception e) { Console.Error.WriteLine($"{s_title}: quitting after the display was lost failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { Log.Error("Window", $"Quitting after the display was lost failed: {e.GetType().Name}: {e.Message}"); }
         }
         Environment.Exit(ExitCode);
         return 0;

@@ -5,15 +5,15 @@ using System.Runtime.InteropServices;
 namespace Game.Tests.Window;
 
 /// <summary>The game executable running as a child process, for tests that act on it while it runs (signals, the
-/// window's close button). Its standard error is read line by line as it comes.</summary>
+/// window's close button). Its output is read line by line as it comes.</summary>
 public sealed partial class RunningGame : IDisposable
 {
-    public const int SIGHUP = 1, SIGINT = 2, SIGTERM = 15;
+    public const int SIGHUP = 1, SIGINT = 2, SIGKILL = 9, SIGTERM = 15;
 
     readonly Process m_process;
-    readonly BlockingCollection<string> m_errLines = new();
-    readonly System.Text.StringBuilder m_err = new();
-    readonly Task<string> m_stdout;
+    readonly BlockingCollection<string> m_lines = new();
+    readonly System.Text.StringBuilder m_out = new(), m_err = new();
+    int m_openStreams = 2;
 
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static partial int Kill(int pid, int signal);
@@ -21,22 +21,32 @@ public sealed partial class RunningGame : IDisposable
     RunningGame(Process process)
     {
         m_process = process;
-        m_stdout = process.StandardOutput.ReadToEndAsync();
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data == null) { m_errLines.CompleteAdding(); return; }
-            lock (m_err) m_err.AppendLine(e.Data);
-            m_errLines.Add(e.Data);
-        };
+        process.OutputDataReceived += (_, e) => Take(m_out, e.Data);
+        process.ErrorDataReceived += (_, e) => Take(m_err, e.Data);
+        process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+    }
+
+    void Take(System.Text.StringBuilder text, string? line)
+    {
+        if (line == null)
+        {
+            if (Interlocked.Decrement(ref m_openStreams) == 0) m_lines.CompleteAdding();
+            return;
+        }
+        lock (text) text.AppendLine(line);
+        m_lines.Add(line);
     }
 
     public int Id => m_process.Id;
 
     /// <summary>Starts "[prefix...] dotnet ArrowHop.dll args" with the given environment changes (a null value removes one).</summary>
-    public static RunningGame Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, IEnumerable<string>? prefix = null)
+    public static RunningGame Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, IEnumerable<string>? prefix = null) =>
+        StartCommand((prefix ?? Array.Empty<string>()).Concat(new[] { "dotnet", GameProcess.FindGameDll() }).Concat(args).ToList(), environment);
+
+    /// <summary>Starts a command line of its own (one that runs the game inside another program, say).</summary>
+    public static RunningGame StartCommand(IReadOnlyList<string> command, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var command = (prefix ?? Array.Empty<string>()).Concat(new[] { "dotnet", GameProcess.FindGameDll() }).Concat(args).ToList();
         var info = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
@@ -53,8 +63,8 @@ public sealed partial class RunningGame : IDisposable
         return new RunningGame(Process.Start(info) ?? throw new InvalidOperationException("could not start the game"));
     }
 
-    /// <summary>Waits until the game writes a line to standard error that contains the text; false if it ends first or the time runs out.</summary>
-    public bool WaitForErrorLine(string text, int timeLimitMs = 60_000)
+    /// <summary>Waits until the game writes a line (to either stream) that contains the text; false if it ends first or the time runs out.</summary>
+    public bool WaitForLine(string text, int timeLimitMs = 60_000)
     {
         var until = DateTime.UtcNow.AddMilliseconds(timeLimitMs);
         while (true)
@@ -63,7 +73,7 @@ public sealed partial class RunningGame : IDisposable
             if (left <= 0) return false;
             try
             {
-                if (!m_errLines.TryTake(out var line, left)) return false;
+                if (!m_lines.TryTake(out var line, left)) return false;
                 if (line.Contains(text, StringComparison.Ordinal)) return true;
             }
             catch (InvalidOperationException) { return false; } // the stream ended
@@ -89,9 +99,10 @@ public sealed partial class RunningGame : IDisposable
             m_process.Kill(entireProcessTree: true);
             m_process.WaitForExit();
         }
-        string err;
+        string output, err;
+        lock (m_out) output = m_out.ToString();
         lock (m_err) err = m_err.ToString();
-        return new GameProcess.Outcome(code, m_stdout.Result, code == -1 ? err + $"\n(killed after {timeLimitMs} ms)" : err);
+        return new GameProcess.Outcome(code, output, code == -1 ? err + $"\n(killed after {timeLimitMs} ms)" : err);
     }
 
     public void Dispose()

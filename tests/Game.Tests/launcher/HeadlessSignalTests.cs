@@ -21,7 +21,7 @@ public sealed class HeadlessSignalTests : IDisposable
         // process that ignores it (a background job): env puts the default back.
         using var game = RunningGame.Start(new[] { "--headless", "--log", "debug", "--data-dir", m_dir }, prefix: new[] { "env", "--default-signal=INT" });
         // Its first lines come while the world is built; a moment later it is running frames.
-        Assert.True(game.WaitForErrorLine("[debug]"), "the game logged nothing");
+        Assert.True(game.WaitForLine("[debug]"), "the game logged nothing");
         if (inTheLoop) Thread.Sleep(300);
         game.Signal(signal);
         var run = game.WaitForExit(30_000);
@@ -29,5 +29,24 @@ public sealed class HeadlessSignalTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
         Assert.Contains($"Quitting: {name}.", run.Stderr);
         Assert.Equal(1, SavedRun.BootCount(m_dir));
+    }
+
+    [Fact]
+    public void ClosingTheTerminalItRunsInQuitsNormallyAndSaves()
+    {
+        if (!GameProcess.OnPath("script")) Assert.Fail("script (Debian package bsdutils) is needed to give the game a terminal");
+        // The game runs on a terminal of its own; when that terminal goes away, the game gets SIGHUP and its
+        // output has nowhere to go.
+        string game = $"exec dotnet '{GameProcess.FindGameDll()}' --headless --log debug --data-dir '{m_dir}'";
+        using var terminal = RunningGame.StartCommand(new[] { "script", "-qfec", game, "/dev/null" });
+        Assert.True(terminal.WaitForLine("[debug]"), "the game logged nothing");
+        Thread.Sleep(300); // into its frames
+        terminal.Signal(RunningGame.SIGKILL);
+        terminal.WaitForExit(10_000);
+
+        // The game itself is not a child of this process: its save is what there is to wait for.
+        int? boots = null;
+        for (int i = 0; i < 200 && (boots = SavedRun.BootCount(m_dir)) == null; i++) Thread.Sleep(50);
+        Assert.Equal(1, boots);
     }
 }
