@@ -19,6 +19,7 @@ public static class WindowHost
 
     /// <summary>The exit code of a process whose display went away (after <see cref="WindowRunOptions.OnDisplayLost"/> ran).</summary>
     public const int DisplayLostExitCode = X11ConnectionLoss.ExitCode;
+    const int PausedFrameRate = 20;
     const double SpinBelowMs = 1.5;
 
     public static WindowRunResult Run(World world, WindowRunOptions options)
@@ -43,7 +44,7 @@ public static class WindowHost
             result.ExitCode = 1;
             return result;
         }
-        var quit = options.Quit ??= new QuitRequest();
+        var quit = options.Quit ?? new QuitRequest();
         X11ConnectionLoss.Install(options.Title, options.OnDisplayLost, quit);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // the host paces frames itself
@@ -62,7 +63,7 @@ public static class WindowHost
         {
             world.Renderer = renderer;
             options.OnStarted?.Invoke(new WindowContext(world, result.AudioAvailable));
-            RunLoop(world, options, renderer, result);
+            RunLoop(world, options, renderer, quit, result);
             options.BeforeClose?.Invoke(world);
         }
         finally
@@ -91,13 +92,12 @@ public static class WindowHost
         return ready;
     }
 
-    static void RunLoop(World world, WindowRunOptions options, SceneRenderer renderer, WindowRunResult result)
+    static void RunLoop(World world, WindowRunOptions options, SceneRenderer renderer, QuitRequest quit, WindowRunResult result)
     {
         using var buttons = X11ButtonEvents.TryOpen();
         var input = new DesktopInput(world.Input, buttons);
         var settings = world.GetSystem<RenderSettings>();
         var frameStats = options.FrameStats ?? new FrameStats();
-        var quit = options.Quit!;
         var pause = new FocusPause(world);
         long frequency = Stopwatch.Frequency;
         long spinBelow = (long)(SpinBelowMs * frequency / 1000.0);
@@ -162,8 +162,10 @@ public static class WindowHost
             if (frames == 1) result.StartupMs = (workEnd - startTimestamp) * 1000.0 / frequency;
             if (options.Frames is int limit && frames >= limit) break;
 
-            // Pace to the target rate, polling input meanwhile so quick taps keep both edges.
+            // Pace to the target rate, polling input meanwhile so quick taps keep both edges. A paused game
+            // only redraws the same picture, which needs few frames.
             int rate = world.Application.TargetFrameRate > 0 ? Math.Clamp(world.Application.TargetFrameRate, 15, 240) : DefaultFrameRate;
+            if (world.Application.IsPaused) rate = Math.Min(rate, PausedFrameRate);
             long period = frequency / rate;
             deadline += period;
             long now = Stopwatch.GetTimestamp();

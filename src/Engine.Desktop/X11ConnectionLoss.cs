@@ -48,6 +48,7 @@ internal static unsafe partial class X11ConnectionLoss
         s_onLost = onLost;
         s_quit = quit;
         s_title = title;
+        s_destroyed = 0;
         try
         {
             s_previous = XSetIOErrorHandler(&Lost);
