@@ -31,10 +31,15 @@ public static class LaunchPaths
             problem = "HOME is not valid UTF-8 text, so the data directory under it cannot be named; set HOME or XDG_DATA_HOME to another directory or pass --data-dir DIR";
             return null;
         }
+        if (!string.IsNullOrEmpty(home) && !Path.IsPathRooted(home))
+        {
+            problem = $"HOME is '{home}', not an absolute path, so the data directory would move with the working directory; set HOME or XDG_DATA_HOME to an absolute path or pass --data-dir DIR";
+            return null;
+        }
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
         {
-            problem = "no home directory is known (HOME is not set), so there is nowhere to save; set HOME or XDG_DATA_HOME or pass --data-dir DIR";
+            problem = "no home directory is known, so there is nowhere to save; set HOME or XDG_DATA_HOME or pass --data-dir DIR";
             return null;
         }
         return Checked(Path.Combine(home, ".local", "share", "arrowhop"), "the data directory", out problem);

@@ -52,6 +52,7 @@ public sealed class LaunchOptionsTests : IDisposable
     [InlineData("exec \"$@\" --data-dir \"$(printf '%s/bad\\377dir' \"$root\")\"", 2, "not valid UTF-8")]
     [InlineData("export HOME=\"$(printf '%s/bad\\377home' \"$root\")\"; unset XDG_DATA_HOME; exec \"$@\"", 1, "HOME is not valid UTF-8")]
     [InlineData("export XDG_DATA_HOME=\"$(printf '%s/bad\\377data' \"$root\")\"; exec \"$@\"", 1, "XDG_DATA_HOME is not valid UTF-8")]
+    [InlineData("export HOME=home; unset XDG_DATA_HOME; exec \"$@\"", 1, "not an absolute path")]
     public void APathThatCannotBeNamedIsRefusedAndNothingIsWritten(string script, int exitCode, string message)
     {
         string root = Path.Combine(m_dir, "root"), cwd = Path.Combine(m_dir, "cwd");
