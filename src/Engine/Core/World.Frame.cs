@@ -46,15 +46,15 @@ public sealed partial class World
 
     /// <summary>
     /// The game's clock stands still and nothing steps (no physics, updates, sequences, animation or effects), so
-    /// the race goes on where it stopped; the frame is still drawn. The input that arrived meanwhile is taken and
-    /// dropped: the click that brings a window back belongs to the window, not to the game.
+    /// the race goes on where it stopped; the frame is still drawn. Presses that arrive meanwhile are dropped (the
+    /// click that brings a window back belongs to the window, not to the game); releases wait for the next game
+    /// frame, so a bow drawn before the pause and let go during it is let go.
     /// </summary>
     void PausedFrame()
     {
         Time.BeginPausedFrame();
-        Input.BeginFrame();
+        Input.DropPresses();
         Renderer?.Draw(this);
-        Input.EndFrame();
     }
 
     void RunPhysicsSteps()

@@ -24,10 +24,15 @@ public sealed class PauseTests : IDisposable
 
     sealed class Counter : Component
     {
-        public int Updates, LateUpdates, FixedSteps, Presses;
+        public int Updates, LateUpdates, FixedSteps, Presses, Releases;
         public readonly List<bool> Notices = new();
         protected override void OnApplicationPause(bool paused) => Notices.Add(paused);
-        protected override void Update() { Updates++; if (World.Input.PointerWentDown) Presses++; }
+        protected override void Update()
+        {
+            Updates++;
+            if (World.Input.PointerWentDown) Presses++;
+            if (World.Input.PointerWentUp) Releases++;
+        }
         protected override void LateUpdate() => LateUpdates++;
         protected override void FixedUpdate() => FixedSteps++;
     }
@@ -116,5 +121,25 @@ public sealed class PauseTests : IDisposable
         Frame(true);
         Assert.Equal(1, m_counter.Presses);
         Assert.Equal(new[] { true, false }, m_counter.Notices);
+    }
+
+    [Fact]
+    public void APressTheGameSawBeforeThePauseIsReleasedAfterIt()
+    {
+        var host = new HeadlessHost(m_world);
+        m_world.Input.ReportPointerDown(new Vector2(5, 5));
+        host.Step();
+        Assert.Equal((1, 0), (m_counter.Presses, m_counter.Releases));
+
+        m_world.RaisePause(true);
+        host.Step();
+        m_world.Input.ReportPointerUp(new Vector2(5, 5)); // let go while away
+        host.RunFrames(3);
+        Assert.Equal((1, 0), (m_counter.Presses, m_counter.Releases));
+
+        m_world.RaisePause(false);
+        host.Step();
+        Assert.Equal((1, 1), (m_counter.Presses, m_counter.Releases));
+        Assert.False(m_world.Input.PointerHeld);
     }
 }

@@ -37,14 +37,15 @@ public sealed class HeadlessSignalTests : IDisposable
         if (!GameProcess.OnPath("script")) Assert.Fail("script (Debian package bsdutils) is needed to give the game a terminal");
         // The game runs on a terminal of its own; when that terminal goes away, the game gets SIGHUP and its
         // output has nowhere to go.
-        string game = $"exec dotnet '{GameProcess.FindGameDll()}' --headless --log debug --data-dir '{m_dir}'";
+        // The game is not this process's child, so a frame limit ends it even if nothing else does.
+        string game = $"exec dotnet '{GameProcess.FindGameDll()}' --headless --frames 1000000 --log debug --data-dir '{m_dir}'";
         using var terminal = RunningGame.StartCommand(new[] { "script", "-qfec", game, "/dev/null" });
         Assert.True(terminal.WaitForLine("[debug]"), "the game logged nothing");
         Thread.Sleep(300); // into its frames
         terminal.Signal(RunningGame.SIGKILL);
         terminal.WaitForExit(10_000);
 
-        // The game itself is not a child of this process: its save is what there is to wait for.
+        // Its save is what there is to wait for.
         int? boots = null;
         for (int i = 0; i < 200 && (boots = SavedRun.BootCount(m_dir)) == null; i++) Thread.Sleep(50);
         Assert.Equal(1, boots);
