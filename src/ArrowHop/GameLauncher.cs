@@ -6,73 +6,97 @@ using Game.Content;
 namespace ArrowHop;
 
 /// <summary>Starts the game from the command line: parses the options, builds the world, runs it headless
-/// or in the window, quits normally (notifications, saves) and prints the stats.</summary>
+/// or in the window, quits normally (notifications, saves) and prints the stats. Every way a run can end
+/// while the process can still act (the frame limit, the window closed, a signal, the display lost) goes
+/// through <see cref="Quit"/>.</summary>
 public static class GameLauncher
 {
+    public const string Name = "ArrowHop";
+
     public static int Run(string[] args)
     {
         long startTimestamp = Stopwatch.GetTimestamp();
         var options = LaunchOptions.Parse(args, out string? error);
         if (options == null)
         {
-            Console.Error.WriteLine($"ArrowHop: {error}");
+            Console.Error.WriteLine($"{Name}: {error}");
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"{Name} {AppInfo.DefaultVersion}");
+            return 0;
         }
         Log.Threshold = options.LogLevel;
         if (options.Balance) return Tools.BalanceReport.Run(Console.Out);
 
+        string? dataDirectory = options.DataDirectory ?? LaunchPaths.DefaultDataDirectory(out error);
+        if (dataDirectory == null)
+        {
+            Console.Error.WriteLine($"{Name}: {error}");
+            return 1;
+        }
+
+        // Signals are turned into a quit request before anything is built, so none of them ends the run unsaved;
+        // nor does a terminal that is gone by the time the quit logs.
+        Log.Output = new TolerantWriter(Console.Error);
+        var quit = new QuitRequest();
+        using var signals = new QuitSignals(quit);
         var stats = new RunStats();
-        using var world = CreateWorld(options);
+        using var world = CreateWorld(dataDirectory);
         if (options.Stats) world.GetSystem<Tools.RaceStatistics>();
         if (options.Autoplay) Tools.AutoplayBot.Attach(world);
-        int exitCode = options.Headless ? RunHeadless(world, options, stats) : RunWindowed(world, options, stats, startTimestamp);
+        int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, startTimestamp);
         if (exitCode != 0) return exitCode;
 
+        if (quit.Reason != null) Log.Info("App", $"Quitting: {quit.Reason}.");
         Quit(world);
         if (options.Stats)
         {
             StatsReport.AddGameFigures(world, stats);
-            stats.WriteTo(Console.Out);
+            stats.WriteTo(new TolerantWriter(Console.Out));
         }
         return 0;
     }
 
-    public static World CreateWorld(LaunchOptions options)
+    public static World CreateWorld(string dataDirectory)
     {
-        var preferences = PreferencesStore.Open(options.DataDirectory);
+        var preferences = PreferencesStore.Open(dataDirectory);
         var world = new World(preferences);
-        world.Application.DataDirectory = options.DataDirectory;
+        world.Application.DataDirectory = dataDirectory;
         GameContent.Register(world);
         world.Scenes.LoadNow(FirstScene.Name);
         return world;
     }
 
-    static int RunHeadless(World world, LaunchOptions options, RunStats stats)
+    static int RunHeadless(World world, LaunchOptions options, RunStats stats, QuitRequest quit)
     {
         var host = new HeadlessHost(world);
-        bool stop = false;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            int frames = options.Frames ?? int.MaxValue;
-            for (int i = 0; i < frames && !stop; i++) host.Step();
-        }
-        finally { Console.CancelKeyPress -= onCancel; }
+        int frames = options.Frames ?? int.MaxValue;
+        for (int i = 0; i < frames && !quit.IsRequested; i++) host.Step();
         StatsReport.AddEngineFigures(host.Stats, stats);
         return 0;
     }
 
-    static int RunWindowed(World world, LaunchOptions options, RunStats stats, long startTimestamp)
+    static int RunWindowed(World world, LaunchOptions options, RunStats stats, QuitRequest quit, long startTimestamp)
     {
         var frameStats = new FrameStats();
         var result = WindowHost.Run(world, new WindowRunOptions
         {
+            Title = Name,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FrameStats = frameStats,
             StartTimestamp = startTimestamp,
+            Quit = quit,
+            // The window is gone and the process ends right after: the quit is all that can still be done.
+            OnDisplayLost = () => Quit(world),
         });
         if (result.ExitCode != 0) return result.ExitCode;
         stats.Add("frames", result.Frames);

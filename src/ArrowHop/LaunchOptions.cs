@@ -8,16 +8,19 @@ public sealed class LaunchOptions
 {
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
-    public string DataDirectory { get; private set; } = DefaultDataDirectory();
+    /// <summary>As given with --data-dir; null for the default (<see cref="LaunchPaths.DefaultDataDirectory"/>).</summary>
+    public string? DataDirectory { get; private set; }
     public LogLevel LogLevel { get; private set; } = LogLevel.Info;
     public bool Stats { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Autoplay { get; private set; }
     public bool Balance { get; private set; }
+    public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
     public const string Usage =
         "usage: ArrowHop [--headless] [--frames N] [--data-dir DIR] [--log LEVEL] [--stats]\n" +
-        "                [--screenshot PATH] [--autoplay] [--balance]\n" +
+        "                [--screenshot PATH] [--autoplay] [--balance] [--help] [--version]\n" +
         "  --headless         no window; fixed 1/60 s frames as fast as possible\n" +
         "  --frames N         stop after N frames with a normal quit\n" +
         "  --data-dir DIR     where preferences.json lives (default $XDG_DATA_HOME/arrowhop or ~/.local/share/arrowhop)\n" +
@@ -25,7 +28,9 @@ public sealed class LaunchOptions
         "  --stats            print one 'name: value' line per figure at exit\n" +
         "  --screenshot PATH  write a PNG of the window after the last frame\n" +
         "  --autoplay         a built-in bot plays\n" +
-        "  --balance          report the draw-time windows that hit each chunk's target";
+        "  --balance          report the draw-time windows that hit each chunk's target\n" +
+        "  -h, --help         print this and exit\n" +
+        "  --version          print the version and exit";
 
     /// <summary>Parses the arguments; on failure returns null and a message for the user.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -37,6 +42,8 @@ public sealed class LaunchOptions
             string a = args[i];
             switch (a)
             {
+                case "--help": case "-h": return new LaunchOptions { Help = true };
+                case "--version": return new LaunchOptions { Version = true };
                 case "--headless": o.Headless = true; break;
                 case "--stats": o.Stats = true; break;
                 case "--autoplay": o.Autoplay = true; break;
@@ -49,7 +56,8 @@ public sealed class LaunchOptions
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, a, out var dir, out error)) return null;
-                    o.DataDirectory = Path.GetFullPath(dir!);
+                    o.DataDirectory = LaunchPaths.FromArgument(dir!, a, out error);
+                    if (o.DataDirectory == null) return null;
                     break;
                 case "--log":
                     if (!TakeValue(args, ref i, a, out var level, out error)) return null;
@@ -58,7 +66,8 @@ public sealed class LaunchOptions
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out var shot, out error)) return null;
-                    o.ScreenshotPath = Path.GetFullPath(shot!);
+                    o.ScreenshotPath = LaunchPaths.FromArgument(shot!, a, out error);
+                    if (o.ScreenshotPath == null) return null;
                     break;
                 default:
                     error = $"unknown option '{a}'";
@@ -80,13 +89,5 @@ public sealed class LaunchOptions
         value = args[++i];
         error = null;
         return true;
-    }
-
-    static string DefaultDataDirectory()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "arrowhop");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "arrowhop");
     }
 }

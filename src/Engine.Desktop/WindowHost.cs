@@ -10,11 +10,16 @@ namespace Engine.Desktop;
 /// <summary>
 /// Runs a world in a resizable desktop window: a 9:16 portrait frame letterboxed in the window, the
 /// pointer mapped into it, frames paced by the host itself so that each frame's work is measured apart
-/// from the wait. Escape is a game key, not a way out; closing the window ends the run normally.
+/// from the wait. Escape is a game key, not a way out; closing the window ends the run normally, and so does a
+/// <see cref="QuitRequest"/>. While the window is out of focus or minimised the world is paused.
 /// </summary>
 public static class WindowHost
 {
     const int DefaultFrameRate = 60;
+
+    /// <summary>The exit code of a process whose display went away (after <see cref="WindowRunOptions.OnDisplayLost"/> ran).</summary>
+    public const int DisplayLostExitCode = X11ConnectionLoss.ExitCode;
+    const int PausedFrameRate = 20;
     const double SpinBelowMs = 1.5;
 
     public static WindowRunResult Run(World world, WindowRunOptions options)
@@ -30,7 +35,8 @@ public static class WindowHost
         // The fonts are rasterised while the window opens: neither waits for the other.
         var pendingFonts = FontLibrary.BeginLoad();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Running on while minimised keeps the loop (and its quit checks) going; the game itself is paused then.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(Math.Max(90, options.WindowWidth), Math.Max(160, options.WindowHeight), options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -38,6 +44,8 @@ public static class WindowHost
             result.ExitCode = 1;
             return result;
         }
+        var quit = options.Quit ?? new QuitRequest();
+        X11ConnectionLoss.Install(options.Title, options.OnDisplayLost, quit);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // the host paces frames itself
         Raylib.SetWindowMinSize(90, 160);
@@ -55,7 +63,7 @@ public static class WindowHost
         {
             world.Renderer = renderer;
             options.OnStarted?.Invoke(new WindowContext(world, result.AudioAvailable));
-            RunLoop(world, options, renderer, result);
+            RunLoop(world, options, renderer, quit, result);
             options.BeforeClose?.Invoke(world);
         }
         finally
@@ -67,6 +75,7 @@ public static class WindowHost
             fonts.Dispose();
             if (result.AudioAvailable) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
+            X11ConnectionLoss.Uninstall();
         }
         return result;
     }
@@ -83,13 +92,13 @@ public static class WindowHost
         return ready;
     }
 
-    static void RunLoop(World world, WindowRunOptions options, SceneRenderer renderer, WindowRunResult result)
+    static void RunLoop(World world, WindowRunOptions options, SceneRenderer renderer, QuitRequest quit, WindowRunResult result)
     {
         using var buttons = X11ButtonEvents.TryOpen();
         var input = new DesktopInput(world.Input, buttons);
         var settings = world.GetSystem<RenderSettings>();
-        var frameStats = options.FrameStats;
-        var workTicks = new List<long>(Math.Clamp(options.Frames ?? 4096, 16, 1 << 20));
+        var frameStats = options.FrameStats ?? new FrameStats();
+        var pause = new FocusPause(world);
         long frequency = Stopwatch.Frequency;
         long spinBelow = (long)(SpinBelowMs * frequency / 1000.0);
         // Both clocks are read now, so the OS's start time needs no conversion to timestamps.
@@ -97,12 +106,11 @@ public static class WindowHost
 
         int windowW = -1, windowH = -1;
         var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        bool focused = true;
         long previousStart = Stopwatch.GetTimestamp();
         long deadline = previousStart;
         int frames = 0;
 
-        while (!Raylib.WindowShouldClose())
+        while (!quit.IsRequested)
         {
             long start = Stopwatch.GetTimestamp();
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -120,14 +128,7 @@ public static class WindowHost
                 settings.SetScreenSize(letterbox.FrameWidth, letterbox.FrameHeight);
             }
 
-            bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                world.Application.IsFocused = focused;
-                world.RaisePause(!focused);
-            }
-
+            pause.BeforeFrame(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
             input.Sample(letterbox);
             if (input.FullscreenToggleRequested)
             {
@@ -139,44 +140,45 @@ public static class WindowHost
             Raylib.BeginDrawing();
             world.Frame(dt);
             // Polling between the frame's steps too keeps the gaps in which a quick tap could hide short.
-            input.BeforePoll();
-            Raylib.PollInputEvents();
-            input.Sample(letterbox);
+            Poll(input, letterbox, quit);
             Present(renderer, letterbox);
             // EndDrawing's own steps, with the button events noted after the swap (which reads events in).
             // Skipping EndDrawing also keeps raylib's F12 screenshot files out of the working directory.
             Rlgl.DrawRenderBatchActive();
-            bool last = options.Frames is int frameLimit && frames + 1 >= frameLimit;
+            bool last = quit.IsRequested || options.Frames is int frameLimit && frames + 1 >= frameLimit;
             if (last && options.ScreenshotPath != null) TakeScreenshot(renderer, options.ScreenshotPath, result);
+            if (world.Application.IsPaused)
+            {
+                PausedOverlay.Draw(windowW, windowH); // the window's, not the frame's: screenshots leave it out
+                Rlgl.DrawRenderBatchActive();
+            }
             Raylib.SwapScreenBuffer();
-            input.BeforePoll();
-            Raylib.PollInputEvents();
-            input.Sample(letterbox);
+            Poll(input, letterbox, quit);
+            pause.AfterFrame();
 
             long workEnd = Stopwatch.GetTimestamp();
-            workTicks.Add(workEnd - start);
-            frameStats?.Record(workEnd - start, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+            frameStats.Record(workEnd - start, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
             frames++;
             if (frames == 1) result.StartupMs = (workEnd - startTimestamp) * 1000.0 / frequency;
             if (options.Frames is int limit && frames >= limit) break;
 
-            // Pace to the target rate, polling input meanwhile so quick taps keep both edges.
+            // Pace to the target rate, polling input meanwhile so quick taps keep both edges. A paused game
+            // only redraws the same picture, which needs few frames.
             int rate = world.Application.TargetFrameRate > 0 ? Math.Clamp(world.Application.TargetFrameRate, 15, 240) : DefaultFrameRate;
+            if (world.Application.IsPaused) rate = Math.Min(rate, PausedFrameRate);
             long period = frequency / rate;
             deadline += period;
             long now = Stopwatch.GetTimestamp();
             if (now > deadline) deadline = now; // fell behind: start afresh rather than rush
-            while ((now = Stopwatch.GetTimestamp()) < deadline)
+            while (!quit.IsRequested && (now = Stopwatch.GetTimestamp()) < deadline)
             {
                 if (deadline - now > spinBelow) Thread.Sleep(1);
                 else Thread.SpinWait(64);
-                input.BeforePoll();
-                Raylib.PollInputEvents();
-                input.Sample(letterbox);
+                Poll(input, letterbox, quit);
             }
         }
 
-        // Closed before the frame limit: the last state is drawn once more, as the window's buffer is gone.
+        // Asked to stop after a swap: the back buffer is undefined then, so the last state is drawn once more.
         if (options.ScreenshotPath != null && !result.ScreenshotTaken)
         {
             if (renderer.DrawsToWindow) renderer.Draw(world);
@@ -185,7 +187,19 @@ public static class WindowHost
         result.Frames = frames;
         result.FrameWidth = renderer.Width;
         result.FrameHeight = renderer.Height;
-        Summarise(workTicks, frequency, result);
+        int warmUp = Math.Min(30, frameStats.Frames / 4);
+        result.FrameMsMedian = frameStats.MicrosecondsPercentile(50, warmUp) / 1000.0;
+        result.FrameMsP99 = frameStats.MicrosecondsPercentile(99, warmUp) / 1000.0;
+    }
+
+    /// <summary>One event poll. raylib's poll sets its close flag from the window's and clears the window's, so a
+    /// close request seen by one poll is gone after the next: it is read after every poll and kept.</summary>
+    static void Poll(DesktopInput input, in Letterbox letterbox, QuitRequest quit)
+    {
+        input.BeforePoll();
+        Raylib.PollInputEvents();
+        if (Raylib.WindowShouldClose()) quit.Request("the window was closed");
+        input.Sample(letterbox);
     }
 
     static void TakeScreenshot(SceneRenderer renderer, string path, WindowRunResult result)
@@ -207,17 +221,6 @@ public static class WindowHost
         Raylib.DrawTexturePro(renderer.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-    }
-
-    static void Summarise(List<long> ticks, long frequency, WindowRunResult result)
-    {
-        if (ticks.Count == 0) return;
-        int warmUp = Math.Min(30, ticks.Count / 4);
-        var steady = ticks.GetRange(warmUp, ticks.Count - warmUp);
-        steady.Sort();
-        double Ms(long t) => t * 1000.0 / frequency;
-        result.FrameMsMedian = Ms(steady[(steady.Count - 1) / 2]);
-        result.FrameMsP99 = Ms(steady[Math.Clamp((int)Math.Ceiling(0.99 * steady.Count) - 1, 0, steady.Count - 1)]);
     }
 
     static DateTime SafeProcessStart()

@@ -23,6 +23,14 @@ public sealed class WindowRunOptions
     /// (or after <see cref="WindowHost.Run"/> returns; the host itself raises nothing).</summary>
     public Action<World>? BeforeClose { get; set; }
 
+    /// <summary>Ends the run after the frame in which it is set (a signal handler sets it, say); the window's
+    /// close button sets it too. Without one the host keeps its own.</summary>
+    public QuitRequest? Quit { get; set; }
+
+    /// <summary>Runs when the connection to the display breaks, before the process ends (with
+    /// <see cref="WindowHost.DisplayLostExitCode"/>): the window cannot be used any more, but the game can still quit and save.</summary>
+    public Action? OnDisplayLost { get; set; }
+
     /// <summary>Receives each frame's work time (update, drawing, buffer swap) and managed allocation.</summary>
     public FrameStats? FrameStats { get; set; }
 

@@ -262,9 +262,10 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_shader.Draw(gpu, material, toWorld);
     }
 
-    /// <summary>Writes the frame last drawn as a PNG; false (with a log line) when it could not. Drawn into
-    /// the window, the frame is read from its back buffer, so this must come before the buffers are swapped.</summary>
-    public bool SaveScreenshot(string path)
+    /// <summary>Writes the frame last drawn as a PNG of the frame's size, opaque as the window shows it; false (with
+    /// a log line) when it could not. Drawn into the window, the frame is read from its back buffer, so this must
+    /// come before the buffers are swapped.</summary>
+    public unsafe bool SaveScreenshot(string path)
     {
         if (!m_hasTarget && !DrawsToWindow) return false;
         try
@@ -283,7 +284,20 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             image = Raylib.LoadImageFromTexture(m_target.Texture);
             Raylib.ImageFlipVertical(ref image); // render targets are stored bottom row first
         }
-        else image = Raylib.LoadImageFromScreen(); // already top row first
+        else
+        {
+            // The frame's own size, not the window's as raylib knows it now: a resize may have come in since it was drawn.
+            image = new Raylib_cs.Image
+            {
+                Data = Rlgl.ReadScreenPixels(Width, Height), // top row first
+                Width = Width,
+                Height = Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        // The frame's alpha is a by-product of blending inside it; the window shows it opaque.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (!ok) Log.Error("Rendering", $"Could not write the screenshot '{path}'.");

@@ -3,7 +3,10 @@ namespace Engine;
 /// <summary>What the game may ask of the platform it runs on. The host fills in the facts it knows.</summary>
 public sealed class AppInfo
 {
-    public string Version { get; set; } = "0.0.1.0";
+    /// <summary>The application's version: what --version prints and what save data is stamped with.</summary>
+    public const string DefaultVersion = "0.0.1.0";
+
+    public string Version { get; set; } = DefaultVersion;
     public int TargetFrameRate { get; set; } = -1;
     public bool IsFocused { get; set; } = true;
     public bool IsPaused { get; internal set; }

@@ -32,4 +32,11 @@ public sealed class FrameTime
         FixedAccumulator += m_frameDelta;
         FrameCount++;
     }
+
+    /// <summary>A frame outside game time: no time passes, scaled or not, and the frame is not counted.</summary>
+    internal void BeginPausedFrame()
+    {
+        m_unscaledDelta = 0f;
+        m_frameDelta = 0f;
+    }
 }

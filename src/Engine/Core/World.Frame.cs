@@ -15,10 +15,16 @@ public sealed partial class World
     /// this frame's Update results), then animation (it overrides what Update posed), then LateUpdate (it
     /// reads final poses: camera follow, position keeping, ranking); then drawing, and only after drawing the
     /// end-of-frame waits and the deferred destruction, so nothing drawn this frame vanishes half-way.
+    /// While the application is paused a frame only draws (see <see cref="PausedFrame"/>).
     /// </summary>
     public void Frame(float deltaSeconds)
     {
         Current = this;
+        if (Application.IsPaused)
+        {
+            PausedFrame();
+            return;
+        }
         Time.BeginFrame(deltaSeconds);
         Input.BeginFrame();                       // (1) input,
         RunSystems(SystemPhase.Input);            //     then UI pointer events
@@ -36,6 +42,19 @@ public sealed partial class World
         CompactLists();
         Sequences.Compact();
         Input.EndFrame();
+    }
+
+    /// <summary>
+    /// The game's clock stands still and nothing steps (no physics, updates, sequences, animation or effects), so
+    /// the race goes on where it stopped; the frame is still drawn. Presses that arrive meanwhile are dropped (the
+    /// click that brings a window back belongs to the window, not to the game); releases wait for the next game
+    /// frame, so a bow drawn before the pause and let go during it is let go.
+    /// </summary>
+    void PausedFrame()
+    {
+        Time.BeginPausedFrame();
+        Input.DropPresses();
+        Renderer?.Draw(this);
     }
 
     void RunPhysicsSteps()

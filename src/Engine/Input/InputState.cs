@@ -51,5 +51,13 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Forgets the presses reported since the last frame, keeping releases and what is held: a paused frame
+    /// drops the presses it sees, while a press the game saw before the pause is still released after it.</summary>
+    internal void DropPresses()
+    {
+        m_reportedDown = false;
+        Array.Clear(m_reportedKeyDown);
+    }
+
     internal void EndFrame() { }
 }

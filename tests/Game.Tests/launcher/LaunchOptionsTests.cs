@@ -1,0 +1,71 @@
+using ArrowHop;
+using Engine;
+using Game.Tests.Window;
+
+namespace Game.Tests.Launcher;
+
+public sealed class LaunchOptionsTests : IDisposable
+{
+    readonly string m_dir = SavedRun.TempDirectory("options");
+
+    public void Dispose() => SavedRun.Delete(m_dir);
+
+    [Theory]
+    [InlineData("--data-dir|", "--data-dir needs a path")]
+    [InlineData("--data-dir| ", "--data-dir needs a path")]
+    [InlineData("--data-dir|/tmp/a\uFFFDb", "not valid UTF-8")]
+    [InlineData("--screenshot|", "--screenshot needs a path")]
+    [InlineData("--screenshot|/tmp/\uFFFD.png", "not valid UTF-8")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--frames|0", "positive whole number")]
+    [InlineData("--fast", "unknown option '--fast'")]
+    public void BadOptionsAreRefusedWithAMessage(string args, string message)
+    {
+        Assert.Null(LaunchOptions.Parse(args.Split('|'), out string? error));
+        Assert.Contains(message, error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless|--help")]
+    public void HelpPrintsTheUsageAndSucceeds(string args)
+    {
+        var run = GameProcess.Run(Array.Empty<string>(), args.Split('|'));
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(LaunchOptions.Usage.TrimEnd(), run.Stdout.TrimEnd());
+        Assert.Contains("--version", run.Stdout);
+        Assert.Empty(run.Stderr);
+    }
+
+    [Fact]
+    public void VersionIsTheOneTheSaveDataIsStampedWith()
+    {
+        var run = GameProcess.Run(Array.Empty<string>(), new[] { "--version" });
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"ArrowHop {new AppInfo().Version}", run.Stdout.TrimEnd());
+    }
+
+    // Each script gets the test's folder as $1 and the game's command after it; printf makes bytes that are not UTF-8.
+    [Theory]
+    [InlineData("exec \"$@\" --data-dir \"\"", 2, "--data-dir needs a path")]
+    [InlineData("exec \"$@\" --data-dir \"$(printf '%s/bad\\377dir' \"$root\")\"", 2, "not valid UTF-8")]
+    [InlineData("export HOME=\"$(printf '%s/bad\\377home' \"$root\")\"; unset XDG_DATA_HOME; exec \"$@\"", 1, "HOME is not valid UTF-8")]
+    [InlineData("export XDG_DATA_HOME=\"$(printf '%s/bad\\377data' \"$root\")\"; exec \"$@\"", 1, "XDG_DATA_HOME is not valid UTF-8")]
+    [InlineData("export HOME=home; unset XDG_DATA_HOME; exec \"$@\"", 1, "not an absolute path")]
+    public void APathThatCannotBeNamedIsRefusedAndNothingIsWritten(string script, int exitCode, string message)
+    {
+        string root = Path.Combine(m_dir, "root"), cwd = Path.Combine(m_dir, "cwd");
+        Directory.CreateDirectory(root);
+        Directory.CreateDirectory(cwd);
+        var run = GameProcess.Run(new[] { "sh", "-c", "root=$1; shift; " + script, "sh", root }, new[] { "--headless", "--frames", "2" },
+            info => info.WorkingDirectory = cwd);
+
+        Assert.True(run.ExitCode == exitCode, $"exit code {run.ExitCode}\nstderr:\n{run.Stderr}");
+        Assert.Contains(message, run.Stderr);
+        Assert.DoesNotContain("Unhandled exception", run.Stderr);
+        // Not under the path meant, nor a mangled sibling of it, nor the working directory.
+        Assert.Empty(Directory.EnumerateFileSystemEntries(root));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(cwd));
+    }
+}
