@@ -26,6 +26,7 @@ public sealed class SequenceScheduler
     readonly World m_world;
     readonly List<Sequence?> m_running = new();
     bool m_hasHoles;
+    readonly List<(double Overdue, int Index)> m_dueTimed = new();
 
     internal SequenceScheduler(World world) { m_world = world; }
 
@@ -65,14 +66,47 @@ public sealed class SequenceScheduler
         int count = m_running.Count;
         int frame = m_world.Time.FrameCount;
         double scaled = m_world.Time.TimeSinceStart, unscaled = m_world.Time.UnscaledTimeSinceStart;
+        m_dueTimed.Clear();
         for (int i = 0; i < count; i++)
         {
             var seq = m_running[i];
             if (seq == null) continue;
             if (!seq.IsRunning) { m_running[i] = null; m_hasHoles = true; continue; }
             if (!IsDue(seq, kind, frame, scaled, unscaled)) continue;
+            if (seq.m_waitKind is WaitKind.Seconds or WaitKind.SecondsUnscaled)
+            {
+                double overdue = (seq.m_waitKind == WaitKind.Seconds ? scaled : unscaled) - seq.m_resumeAt;
+                m_dueTimed.Add((overdue, i));
+                continue;
+            }
             Advance(seq);
             if (!seq.IsRunning) { m_running[i] = null; m_hasHoles = true; }
+        }
+        if (m_dueTimed.Count == 0) return;
+        // Timed waits that fell due within this frame resume in the order they fell due, so a long frame takes
+        // them in the same order as several short ones would (two waits ending inside one frame at 30 frames a
+        // second are apart at 60).
+        SortByDueTime(m_dueTimed);
+        for (int k = 0; k < m_dueTimed.Count; k++)
+        {
+            int i = m_dueTimed[k].Index;
+            var seq = m_running[i];
+            if (seq == null) continue;
+            if (seq.IsRunning) Advance(seq);
+            if (!seq.IsRunning) { m_running[i] = null; m_hasHoles = true; }
+        }
+        m_dueTimed.Clear();
+    }
+
+    // Insertion sort: a frame has a handful of due waits, and it keeps the list order between equal times.
+    static void SortByDueTime(List<(double Overdue, int Index)> due)
+    {
+        for (int i = 1; i < due.Count; i++)
+        {
+            var item = due[i];
+            int j = i - 1;
+            while (j >= 0 && due[j].Overdue < item.Overdue) { due[j + 1] = due[j]; j--; }
+            due[j + 1] = item;
         }
     }
 

@@ -185,4 +185,30 @@ public sealed class SequenceTests : IDisposable
             yield return Wait.ForSeconds(0.05f);
         }
     }
+
+    static IEnumerator<Wait> Named(List<string> log, string name, float seconds)
+    {
+        yield return Wait.ForSeconds(seconds);
+        log.Add(name);
+    }
+
+    [Fact]
+    public void WaitsEndingInOneLongFrameResumeInTheOrderTheyFellDue()
+    {
+        // Started in the order a, b, c; due at 0.30, 0.10 and 0.20 s: 0.1 s frames, or one frame of 0.4 scaled seconds.
+        List<string> Run(float timeScale, int frames)
+        {
+            using var world = new World();
+            world.Time.TimeScale = timeScale;
+            var log = new List<string>();
+            var owner = new SceneObject("o").AddComponent<Owner>();
+            owner.StartSequence(Named(log, "a", 0.30f));
+            owner.StartSequence(Named(log, "b", 0.10f));
+            owner.StartSequence(Named(log, "c", 0.20f));
+            for (int i = 0; i < frames; i++) world.Frame(0.1f);
+            return log;
+        }
+        Assert.Equal(new[] { "b", "c", "a" }, Run(1f, 4));
+        Assert.Equal(new[] { "b", "c", "a" }, Run(4f, 1));
+    }
 }
