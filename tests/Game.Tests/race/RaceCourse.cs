@@ -14,7 +14,7 @@ sealed class RaceCourse
 {
     public const float Spacing = 40f;
     public const float TargetDistance = 16f;
-    public const float TargetHeight = 1.3f;
+    public const float TargetHeight = Archer.HAND_HEIGHT;
 
     public readonly List<ShootingPoint> Points = new();
     public readonly List<Target> Targets = new();

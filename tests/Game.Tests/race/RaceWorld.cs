@@ -67,7 +67,7 @@ sealed class RaceWorld
         new SceneObject("ShootingPoint", island.Transform).AddComponent<ShootingPoint>();
 
         var face = new SceneObject("Target", island.Transform) { Tag = Target.TAG };
-        face.Transform.LocalPosition = new Vector3(0, 1.3f, TargetDistance);
+        face.Transform.LocalPosition = new Vector3(0, Archer.HAND_HEIGHT, TargetDistance);
         face.AddComponent<BoxCollider>().Size = new Vector3(2.6f, 2.6f, 0.3f);
         var target = face.AddComponent<Target>();
         target.m_flag = Decoration("Flag", face);
