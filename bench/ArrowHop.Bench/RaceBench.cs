@@ -2,10 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using Engine.UI;
-using Game.Content.Archers;
-using Game.Content.Chunks;
-using Game.Content.Screens;
+using Game.Content;
 using TQGameplay;
 
 /// <summary>
@@ -144,31 +141,15 @@ public static class RaceBench
     static World BuildWorld(out GameManager game)
     {
         var world = new World();
-        ChunkScenes.Register(world);
-        ScreenTemplates.Register(world);
-        var content = ArcherContent.Register(world);
-
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        var rootCanvas = canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>();
+        var content = RaceWiring.Register(world);
         var camera = new SceneObject("GameCamera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 6, -8);
         camera.AddComponent<Camera>();
-
-        new SceneObject("Scenarios").AddComponent<ScenarioManager>().Configure(Loader.SCALE_DIFFICULTY, null, false);
-        content.ConfigurePalettes(new SceneObject("Palettes").AddComponent<ProjectPaletteManager>());
-        var levels = new SceneObject("Levels").AddComponent<LevelManager>();
-        content.ConfigureLevelManager(levels);
-        levels.m_endVirtualCamera = ArcherContent.BuildEndVirtualCamera();
         new SceneObject("Finger").AddComponent<Finger>();
 
-        var managers = new SceneObject("GameManager");
-        managers.SetActive(false);
-        game = managers.AddComponent<GameManager>();
-        game.m_canvas = rootCanvas;
-        game.m_gameCamera = camera;
-        managers.SetActive(true);
+        var race = RaceWiring.Build(content, camera);
+        game = race.Game;
+        race.SwitchOn();
         return world;
     }
 }

@@ -106,7 +106,7 @@ public static class BalanceReport
             var hand = archer.m_arrowHand!;
             var arrow = world.Instantiate(archer.m_arrowModel!, hand);
             arrow.Transform.SetParent(point.Transform, true);
-            arrow.Shoot(Archer.LaunchVelocity(arrow.Transform.Position, aim, power), null, target, false);
+            arrow.Shoot(ArrowBallistics.LaunchVelocity(arrow.Transform.Position, aim, power), null, target, false);
             arrows[i] = arrow;
         }
 

@@ -1,7 +1,4 @@
 using Engine;
-using Game.Content.Archers;
-using Game.Content.Chunks;
-using Game.Content.Screens;
 
 namespace Game.Content;
 
@@ -10,9 +7,6 @@ public static class GameContent
 {
     public static void Register(World world)
     {
-        var archers = ArcherContent.Register(world);
-        ChunkScenes.Register(world);
-        ScreenTemplates.Register(world);
-        FirstScene.Register(world, archers);
+        FirstScene.Register(world, RaceWiring.Register(world));
     }
 }

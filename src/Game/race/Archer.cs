@@ -28,6 +28,9 @@ public partial class Archer : Component
     public const float AIM_SPREAD = 0.4f;
     /// <summary>Every other place's name stands this much higher, so neighbours' names do not run together.</summary>
     public const float NAME_STAGGER = 0.32f;
+    /// <summary>Height of the nocked arrow above the floor, as near as the rig holds it in any draw pose: targets
+    /// are placed for arrows leaving from here.</summary>
+    public const float HAND_HEIGHT = 1.3f;
 
     public const string ANIM_RAGDOLLDRAWINGBOWINTRO = "RagdollDrawingBowIntro";
     public const string ANIM_RAGDOLLDRAWINGBOW = "RagdollDrawingBow";
@@ -153,6 +156,18 @@ public partial class Archer : Component
         return side * k * PLACE_SPACING;
     }
 
+    /// <summary>The outermost places of a race's archers beside their shooting point, as local x.</summary>
+    public static (float Left, float Right) RowExtent()
+    {
+        float left = 0f, right = 0f;
+        for (int i = 0; i <= LevelManager.AI_COUNT; i++)
+        {
+            left = MathF.Min(left, PlaceOffset(i));
+            right = MathF.Max(right, PlaceOffset(i));
+        }
+        return (left, right);
+    }
+
     public void SetPointPosition()
     {
         var levels = LevelManager.Instance;
@@ -273,24 +288,11 @@ public partial class Archer : Component
         var tg = LevelManager.Instance?.GetTarget(m_currentPoint);
         if (tg == null) return;
         var aim = tg.Transform.Position + new Vector3(World.Random.Range(-AIM_SPREAD, AIM_SPREAD), 0f, 0f);
-        var velocity = LaunchVelocity(arrow.Transform.Position, aim, m_t);
+        var velocity = ArrowBallistics.LaunchVelocity(arrow.Transform.Position, aim, m_t);
         arrow.Shoot(velocity, this, tg, !m_localPlayer);
         m_currentArrow = null;
         m_lastArrow = arrow;
     }
-
-    /// <summary>The launch velocity from <paramref name="from"/> towards <paramref name="aimPoint"/> at draw power
-    /// <paramref name="power"/>: the power replaces the direction's vertical part before it is normalised again.</summary>
-    public static Vector3 LaunchVelocity(Vector3 from, Vector3 aimPoint, float power)
-    {
-        var d = aimPoint - from;
-        d = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitZ;
-        d.Y = Lerp(MIN_ARROW_ANGLE, MAX_ARROW_ANGLE, power);
-        d = Vector3.Normalize(d);
-        return d * Lerp(MIN_ARROW_SPEED, MAX_ARROW_SPEED, power);
-    }
-
-    static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
     void DropArrow()
     {

@@ -13,7 +13,6 @@ public class Arrow : Component, ITriggerEnterHandler
     /// <summary>Object layer of arrows: arrows never stop on one another.</summary>
     public const int ARROW_LAYER = 8;
     public const float KILL_HEIGHT = -5f;
-    const string TARGET_TAG = "Target";
 
     public ParticleSystem? m_dust;
     public ParticleSystem? m_stars;
@@ -23,7 +22,7 @@ public class Arrow : Component, ITriggerEnterHandler
 
     public bool m_AiArrow;
     public Target? m_target;
-    public float ARROW_GRAVITY = -9.8f;
+    public float ARROW_GRAVITY = ArrowBallistics.GRAVITY;
     public Rigidbody? m_rigidBody;
     public Vector3 m_speed;
     public bool m_flying;
@@ -84,7 +83,7 @@ public class Arrow : Component, ITriggerEnterHandler
         m_flying = false;
         StopAtContact();
 
-        if (other.CompareTag(TARGET_TAG))
+        if (other.CompareTag(Target.TAG))
         {
             var hit = other.GetComponent<Target>();
             if (hit != null && hit == m_target)

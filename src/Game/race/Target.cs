@@ -1,11 +1,14 @@
 using Engine;
 
 /// <summary>
-/// The target of one island. Its object also carries the collider arrows touch and the tag "Target".
+/// The target of one island. Its object also carries the collider arrows touch and the tag <see cref="TAG"/>.
 /// The finish decorations are authored inactive and shown only on the level's last target.
 /// </summary>
 public class Target : Component
 {
+    /// <summary>The tag of every target's object, which arrows look for.</summary>
+    public const string TAG = "Target";
+
     public SceneObject? m_flag;
     public SceneObject? m_flagEffect;
     public SceneObject? m_gold;

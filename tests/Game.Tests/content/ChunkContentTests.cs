@@ -10,8 +10,7 @@ namespace Game.Tests.Content;
 [Collection("Game")]
 public sealed class ChunkContentTests : GameTestBase
 {
-    static readonly float[] s_archerOffsets = { 0f, -1.2f, 1.2f, -2.4f, 2.4f, -3.6f };
-    const float HandHeight = 1.3f;
+    static readonly float[] s_archerOffsets = Enumerable.Range(0, LevelManager.AI_COUNT + 1).Select(Archer.PlaceOffset).ToArray();
 
     public static IEnumerable<object[]> ChunkNames()
     {
@@ -60,20 +59,12 @@ public sealed class ChunkContentTests : GameTestBase
     static bool Raycast(Vector3 origin, Vector3 direction, float distance, out RaycastHit hit) =>
         World.Current!.GetSystem<PhysicsWorld>().Raycast(origin, direction, distance, out hit);
 
-    /// <summary>The archer's launch: the aim line with its vertical part set by the power, re-normalised, at 30.</summary>
-    static Vector3 Launch(Vector3 hand, Vector3 aim, float power)
-    {
-        var d = Vector3.Normalize(aim - hand);
-        d.Y = -0.5f + 0.85f * power;
-        return Vector3.Normalize(d) * 30f;
-    }
-
     /// <summary>Where an arrow crosses the plane of the face, which faces the shooting point.</summary>
     static Vector3 CrossingOfFace(Vector3 hand, Vector3 aim, Vector3 faceNormal, float power)
     {
-        var v = Launch(hand, aim, power);
+        var v = ArrowBallistics.LaunchVelocity(hand, aim, power);
         float t = Vector3.Dot(aim - hand, faceNormal) / Vector3.Dot(v, faceNormal);
-        return hand + v * t + new Vector3(0, -4.9f * t * t, 0);
+        return ArrowBallistics.PositionAfter(hand, v, t);
     }
 
     /// <summary>The draw powers from 0.4 to 1 whose arrows from this hand cross the face.</summary>
@@ -100,7 +91,7 @@ public sealed class ChunkContentTests : GameTestBase
         return Vector3.Normalize(d);
     }
 
-    static Vector3 Hand(LoadedChunk c, float across) => c.ShootingPoint.Transform.Position + new Vector3(across, HandHeight, 0);
+    static Vector3 Hand(LoadedChunk c, float across) => c.ShootingPoint.Transform.Position + new Vector3(across, Archer.HAND_HEIGHT, 0);
 
     [Theory]
     [MemberData(nameof(ChunkNames))]
@@ -115,7 +106,7 @@ public sealed class ChunkContentTests : GameTestBase
         Assert.Equal(1, m_level.TargetCount);
         Assert.Same(c.Target, m_level.GetTarget(0));
 
-        Assert.Equal("Target", c.Target.SceneObject.Tag);
+        Assert.Equal(Target.TAG, c.Target.SceneObject.Tag);
         Assert.True(c.Target.SceneObject.ActiveInHierarchy);
         Assert.InRange(c.FaceRadius, 0.8f, 1.7f);
         foreach (var decoration in new[] { c.Target.m_flag, c.Target.m_flagEffect, c.Target.m_gold })
@@ -176,7 +167,7 @@ public sealed class ChunkContentTests : GameTestBase
         {
             var hand = Hand(c, x);
             var (low, high, _) = HitWindow(c, hand);
-            var first = FirstStruck(hand, Launch(hand, c.Target.Transform.Position, (low + high) / 2));
+            var first = FirstStruck(hand, ArrowBallistics.LaunchVelocity(hand, c.Target.Transform.Position, (low + high) / 2));
             Assert.True(first == c.Target.SceneObject, $"the arrow from {x} struck {first?.DescribePath() ?? "nothing"}");
         }
     }
@@ -186,9 +177,9 @@ public sealed class ChunkContentTests : GameTestBase
     {
         const float dt = 1f / 120f;
         var p = from;
-        for (int frame = 0; frame < 600 && p.Y > -5f; frame++)
+        for (int frame = 0; frame < 600 && p.Y > Arrow.KILL_HEIGHT; frame++)
         {
-            velocity.Y -= 9.8f * dt;
+            velocity.Y += ArrowBallistics.GRAVITY * dt;
             var next = p + velocity * dt;
             if (Raycast(p, next - p, Vector3.Distance(p, next), out var hit)) return hit.Collider.SceneObject;
             p = next;

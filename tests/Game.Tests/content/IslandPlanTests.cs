@@ -96,6 +96,5 @@ public sealed class IslandPlanTests
         var plan = SquareWithPond();
         Assert.True(plan.Covers(1f, -4.2f, 3f));
         Assert.False(plan.Covers(5f, -4.2f, 3f)); // land on both sides of the pond, but not across it
-        Assert.Equal(0.05f, plan.FirstZCovering(-4.2f, 3f), 3);
     }
 }

@@ -36,7 +36,7 @@ static class FakeChunks
         island.Transform.LocalPosition = IslandOffset;
         island.AddComponent<ShootingPoint>();
 
-        var targetObject = new SceneObject("Target", island.Transform) { Tag = "Target" };
+        var targetObject = new SceneObject("Target", island.Transform) { Tag = Target.TAG };
         var target = targetObject.AddComponent<Target>();
         target.m_flag = Inactive("Flag", targetObject);
         target.m_flagEffect = Inactive("FlagEffect", targetObject);

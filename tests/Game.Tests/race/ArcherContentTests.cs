@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Game.Tests.Support;
@@ -54,7 +55,7 @@ public sealed class ArcherContentTests : GameTestBase
     [InlineData(0f)]
     [InlineData(0.6f)]
     [InlineData(1f)]
-    public void TheArrowIsHeldAboutOnePointThreeAboveTheFloorPointingWhereTheDrawAims(float power)
+    public void TheArrowIsHeldAboutAtHandHeightPointingWhereTheDrawAims(float power)
     {
         var course = new RaceCourse(World, 1);
         var archer = course.Player();
@@ -63,10 +64,11 @@ public sealed class ArcherContentTests : GameTestBase
         archer.m_animator!.GetAnimator()!.Update(0f);
         var arrow = World.Instantiate(archer.m_arrowModel!, archer.m_arrowHand);
 
-        Assert.InRange(arrow.Transform.Position.Y, 1.05f, 1.4f);
+        // Targets are placed for arrows leaving from the hand height: the rig must hold them near it.
+        Assert.InRange(arrow.Transform.Position.Y, Archer.HAND_HEIGHT - 0.25f, Archer.HAND_HEIGHT + 0.1f);
         // The nocked arrow's tip (its -y) points forward and up or down with the aim.
         var along = -arrow.Transform.Up;
-        float launchUp = Archer.LaunchVelocity(arrow.Transform.Position, course.Targets[0].Transform.Position, power).Y / 30f;
+        float launchUp = Vector3.Normalize(ArrowBallistics.LaunchVelocity(arrow.Transform.Position, course.Targets[0].Transform.Position, power)).Y;
         Assert.True(along.Z > 0.85f);
         Assert.InRange(along.Y, launchUp - 0.12f, launchUp + 0.12f);
     }

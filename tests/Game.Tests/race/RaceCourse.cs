@@ -14,7 +14,7 @@ sealed class RaceCourse
 {
     public const float Spacing = 40f;
     public const float TargetDistance = 16f;
-    public const float TargetHeight = 1.3f;
+    public const float TargetHeight = Archer.HAND_HEIGHT;
 
     public readonly List<ShootingPoint> Points = new();
     public readonly List<Target> Targets = new();
@@ -36,7 +36,7 @@ sealed class RaceCourse
             var point = new SceneObject("ShootingPoint", island.Transform);
             Points.Add(point.AddComponent<ShootingPoint>());
 
-            var face = new SceneObject("Target", island.Transform) { Tag = "Target" };
+            var face = new SceneObject("Target", island.Transform) { Tag = Target.TAG };
             face.Transform.LocalPosition = new Vector3(0, TargetHeight, TargetDistance);
             var faceBox = face.AddComponent<BoxCollider>();
             faceBox.Size = new Vector3(2.4f, 2.4f, 0.3f);

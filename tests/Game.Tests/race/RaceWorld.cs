@@ -2,18 +2,17 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.UI;
 using Game.Content.Archers;
-using Game.Content.Screens;
+using Game.Content;
 using TQGameplay;
 
 namespace Game.Tests.Race;
 
 /// <summary>
-/// The game as start-up leaves it, on a course of simple test chunks: every catalogue name loads one island
-/// (a ground collider, a shooting point, a target <see cref="TargetDistance"/> ahead at hand height), and the
-/// managers stand in the scene with their authored references. The game manager's initialisation has asked
-/// for the first level.
+/// The game as start-up leaves it, wired as it ships, on a course of simple test chunks: every catalogue name
+/// loads one island (a ground collider, a shooting point, a target <see cref="TargetDistance"/> ahead at hand
+/// height) and a plain camera stands in for the camera rig. The game manager's initialisation has asked for
+/// the first level.
 /// </summary>
 sealed class RaceWorld
 {
@@ -28,33 +27,22 @@ sealed class RaceWorld
     public RaceWorld(World world)
     {
         World = world;
-        foreach (var list in Chunks.ChunksByDifficulty)
-            foreach (var name in list)
-                world.Scenes.Register(name, () => BuildChunk(name));
-        ScreenTemplates.Register(world);
-        Content = ArcherContent.Register(world);
-
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        var rootCanvas = canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>();
+        Content = RaceWiring.Register(world, RegisterChunks);
 
         Camera = new SceneObject("GameCamera") { Tag = Engine.Rendering.Camera.MainCameraTag };
         Camera.Transform.Position = new Vector3(0, 5, -7);
         Camera.AddComponent<Camera>();
 
-        new SceneObject("Scenarios").AddComponent<ScenarioManager>().Configure(Loader.SCALE_DIFFICULTY, null, false);
-        Content.ConfigurePalettes(new SceneObject("Palettes").AddComponent<ProjectPaletteManager>());
-        var levels = new SceneObject("Levels").AddComponent<LevelManager>();
-        Content.ConfigureLevelManager(levels);
-        levels.m_endVirtualCamera = ArcherContent.BuildEndVirtualCamera();
+        var race = RaceWiring.Build(Content, Camera);
+        Game = race.Game;
+        race.SwitchOn();
+    }
 
-        var managers = new SceneObject("GameManager");
-        managers.SetActive(false);
-        Game = managers.AddComponent<GameManager>();
-        Game.m_canvas = rootCanvas;
-        Game.m_gameCamera = Camera;
-        managers.SetActive(true);
+    static void RegisterChunks(World world)
+    {
+        foreach (var list in Chunks.ChunksByDifficulty)
+            foreach (var name in list)
+                world.Scenes.Register(name, () => BuildChunk(name));
     }
 
     public LevelManager Levels => LevelManager.Instance!;
@@ -78,8 +66,8 @@ sealed class RaceWorld
 
         new SceneObject("ShootingPoint", island.Transform).AddComponent<ShootingPoint>();
 
-        var face = new SceneObject("Target", island.Transform) { Tag = "Target" };
-        face.Transform.LocalPosition = new Vector3(0, 1.3f, TargetDistance);
+        var face = new SceneObject("Target", island.Transform) { Tag = Target.TAG };
+        face.Transform.LocalPosition = new Vector3(0, Archer.HAND_HEIGHT, TargetDistance);
         face.AddComponent<BoxCollider>().Size = new Vector3(2.6f, 2.6f, 0.3f);
         var target = face.AddComponent<Target>();
         target.m_flag = Decoration("Flag", face);

@@ -48,19 +48,19 @@ public sealed class ArcherFigure
         var player = root.AddComponent<UIAnimator>();
         root.AddComponent<BlobShadow>().Radius = 0.42f;
 
-        var rig = Bone("Rig", root, Vector3.Zero);
-        var hips = Bone("Hips", rig, new Vector3(0, ArcherPose.HIP_HEIGHT, 0));
-        Leg("LegL", hips, -0.13f);
-        Leg("LegR", hips, 0.13f);
+        var rig = Bone(ArcherPose.RIG_BONE, root, Vector3.Zero);
+        var hips = Bone(ArcherPose.HIPS_BONE, rig, new Vector3(0, ArcherPose.HIP_HEIGHT, 0));
+        Leg(ArcherPose.LEG_L_BONE, hips, -0.13f);
+        Leg(ArcherPose.LEG_R_BONE, hips, 0.13f);
 
-        var torso = Bone("Torso", hips, Vector3.Zero);
+        var torso = Bone(ArcherPose.TORSO_BONE, hips, Vector3.Zero);
         skin = Part<SkinnedMeshRenderer>("Body", torso, m_look.Body, body, new Vector3(0, -0.04f, 0));
         Part<MeshRenderer>("Belly", torso, m_look.Belly, body, new Vector3(0, 0.02f, 0.0f), scale: new Vector3(1f, 0.55f, 1f));
         Part<MeshRenderer>("Belt", torso, m_look.Belt, m_look.Leather, new Vector3(0, 0.05f, 0));
         Part<MeshRenderer>("Buckle", torso, m_look.Shoe, m_look.Gold, new Vector3(0, 0.08f, 0.22f), scale: new Vector3(0.5f, 0.55f, 0.15f));
         quiverArrows = Quiver(torso, body);
 
-        var head = Bone("Head", torso, new Vector3(0, 0.56f, 0));
+        var head = Bone(ArcherPose.HEAD_BONE, torso, new Vector3(0, 0.56f, 0));
         Face(head);
         var accessories = Bone("HatAndBeard", head, Vector3.Zero);
         accessories.SceneObject.AddComponent<HatAndBeardSpawn>();
@@ -70,11 +70,11 @@ public sealed class ArcherFigure
         crown.LocalEulerAngles = new Vector3(0, 0, -8);
         crown.SceneObject.SetActive(false);
 
-        var shoulders = Bone("Shoulders", torso, new Vector3(0, ArcherPose.SHOULDER_HEIGHT, 0));
-        var armL = Arm("ArmL", shoulders, -0.27f);
+        var shoulders = Bone(ArcherPose.SHOULDERS_BONE, torso, new Vector3(0, ArcherPose.SHOULDER_HEIGHT, 0));
+        var armL = Arm(ArcherPose.ARM_L_BONE, shoulders, -0.27f);
         Bow(armL);
-        Arm("ArmR", shoulders, 0.27f);
-        var nock = Bone("Nock", shoulders, ArcherPose.NockRest);
+        Arm(ArcherPose.ARM_R_BONE, shoulders, 0.27f);
+        var nock = Bone(ArcherPose.NOCK_BONE, shoulders, ArcherPose.NockRest);
 
         var label = new SceneObject("NameLabel", rig);
         label.Transform.LocalPosition = new Vector3(0, 2.05f, 0);

@@ -29,7 +29,6 @@ public sealed class ArcherLook
     public readonly Material Trousers = new("Trousers", Color.Hex("#3B3F58"));
     public readonly Material Shoes = new("Shoes", Color.Hex("#4A2E1C"));
     public readonly Material Wood = new("Wood", Color.Hex("#B57A3E"));
-    public readonly Material DarkWood = new("DarkWood", Color.Hex("#6E4424"));
     public readonly Material Leather = new("Leather", Color.Hex("#8A5230"));
     public readonly Material Gold = new("Gold", Color.Hex("#FFC928"));
     public readonly Material Eye = new("Eye", Color.Hex("#1E1E24"), MaterialShading.Unlit);

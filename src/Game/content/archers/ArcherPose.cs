@@ -9,16 +9,21 @@ namespace Game.Content.Archers;
 /// </summary>
 public struct ArcherPose
 {
-    public const string RIG = "Rig";
-    public const string HIPS = RIG + "/Hips";
-    public const string LEG_L = HIPS + "/LegL";
-    public const string LEG_R = HIPS + "/LegR";
-    public const string TORSO = HIPS + "/Torso";
-    public const string HEAD = TORSO + "/Head";
-    public const string SHOULDERS = TORSO + "/Shoulders";
-    public const string ARM_L = SHOULDERS + "/ArmL";
-    public const string ARM_R = SHOULDERS + "/ArmR";
-    public const string NOCK = SHOULDERS + "/Nock";
+    // The bones' names, as the figure builds them.
+    public const string RIG_BONE = "Rig", HIPS_BONE = "Hips", LEG_L_BONE = "LegL", LEG_R_BONE = "LegR", TORSO_BONE = "Torso",
+        HEAD_BONE = "Head", SHOULDERS_BONE = "Shoulders", ARM_L_BONE = "ArmL", ARM_R_BONE = "ArmR", NOCK_BONE = "Nock";
+
+    // Their paths from the archer's root, as the clips key them.
+    public const string RIG = RIG_BONE;
+    public const string HIPS = RIG + "/" + HIPS_BONE;
+    public const string LEG_L = HIPS + "/" + LEG_L_BONE;
+    public const string LEG_R = HIPS + "/" + LEG_R_BONE;
+    public const string TORSO = HIPS + "/" + TORSO_BONE;
+    public const string HEAD = TORSO + "/" + HEAD_BONE;
+    public const string SHOULDERS = TORSO + "/" + SHOULDERS_BONE;
+    public const string ARM_L = SHOULDERS + "/" + ARM_L_BONE;
+    public const string ARM_R = SHOULDERS + "/" + ARM_R_BONE;
+    public const string NOCK = SHOULDERS + "/" + NOCK_BONE;
 
     public const float HIP_HEIGHT = 0.66f;
     public const float SHOULDER_HEIGHT = 0.5f;
@@ -50,11 +55,11 @@ public struct ArcherPose
     /// <summary>The bow raised and the string taken, aiming low: the draw starts from here.</summary>
     public static ArcherPose Ready => Draw(0f);
 
-    /// <summary>The draw at power <paramref name="t"/>: the aim rises from -27 to +19 degrees (the launch angles of
-    /// power 0 and 1) while the string hand comes back to the cheek.</summary>
+    /// <summary>The draw at power <paramref name="t"/>: the aim rises with the arrow's launch angle (about -27 to
+    /// +19 degrees) while the string hand comes back to the cheek.</summary>
     public static ArcherPose Draw(float t)
     {
-        float aimY = -0.5f + 0.85f * t;
+        float aimY = ArrowBallistics.LaunchSlope(t);
         var pose = Stand;
         pose.Aim = MathF.Atan(aimY) * 180f / MathF.PI;
         pose.ArmL = new Vector3(-90, 8, 0);

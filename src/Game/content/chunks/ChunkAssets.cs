@@ -11,7 +11,17 @@ namespace Game.Content.Chunks;
 public sealed class ChunkAssets
 {
     readonly Dictionary<string, Mesh> m_meshes = new();
-    readonly Dictionary<string, ChunkDesign?> m_designs = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, (ChunkDesign? Design, string? Fault)> m_designs = new(StringComparer.OrdinalIgnoreCase);
+    readonly IReadOnlyList<IReadOnlyList<string>> m_lists;
+    readonly IReadOnlyDictionary<string, ChunkTweak> m_tweaks;
+
+    /// <summary>The assets of the chunks named in <paramref name="lists"/> (by difficulty), designed with
+    /// <paramref name="tweaks"/> over their defaults.</summary>
+    public ChunkAssets(IReadOnlyList<IReadOnlyList<string>> lists, IReadOnlyDictionary<string, ChunkTweak> tweaks)
+    {
+        m_lists = lists;
+        m_tweaks = tweaks;
+    }
 
     /// <summary>Lit, white: the meshes' own vertex colours show.</summary>
     public Material Surface { get; } = new("Chunk surface", Color.White);
@@ -53,13 +63,16 @@ public sealed class ChunkAssets
         return unused.Count;
     }
 
-    public ChunkDesign? Design(string name)
+    /// <summary>The chunk's design; null, with the reason in <paramref name="fault"/>, for one that cannot be designed.</summary>
+    public ChunkDesign? Design(string name, out string? fault)
     {
-        if (!m_designs.TryGetValue(name, out var design))
+        if (!m_designs.TryGetValue(name, out var entry))
         {
-            design = ChunkDesigner.Design(name);
-            m_designs.Add(name, design);
+            var design = ChunkDesigner.Design(name, m_lists, m_tweaks.GetValueOrDefault(name), out var reason);
+            entry = (design, reason);
+            m_designs.Add(name, entry);
         }
-        return design;
+        fault = entry.Fault;
+        return entry.Design;
     }
 }

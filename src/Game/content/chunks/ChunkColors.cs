@@ -18,7 +18,6 @@ public static class ChunkColors
     public static readonly Color Pine = new(0.16f, 0.48f, 0.3f);
     public static readonly Color Bush = EnvironmentColors.Bush;
     public static readonly Color Blossom = new(1f, 0.55f, 0.7f);
-    public static readonly Color Buttercup = new(1f, 0.85f, 0.25f);
 
     public static readonly Color Ring = new(0.9f, 0.16f, 0.14f);
     public static readonly Color RingLight = new(0.97f, 0.96f, 0.92f);

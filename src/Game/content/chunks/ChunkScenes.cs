@@ -12,11 +12,19 @@ public static class ChunkScenes
 {
     const string LogChannel = "Chunks";
 
-    /// <summary>Registers every chunk scene with the world; they share one set of meshes and materials.</summary>
-    public static ChunkAssets Register(World world)
+    /// <summary>Registers a scene for every name of the chunk catalogue (or of <paramref name="lists"/>) with the
+    /// world, designed with the shipped tweaks (or <paramref name="tweaks"/>); they share one set of meshes and
+    /// materials. A tweak for a chunk the lists do not name writes one error.</summary>
+    public static ChunkAssets Register(World world, IReadOnlyList<IReadOnlyList<string>>? lists = null,
+        IReadOnlyDictionary<string, ChunkTweak>? tweaks = null)
     {
-        var assets = new ChunkAssets();
-        foreach (var list in TQGameplay.Chunks.ChunksByDifficulty)
+        lists ??= TQGameplay.Chunks.ChunksByDifficulty;
+        tweaks ??= ChunkTweaks.Shipped;
+        foreach (var tweaked in tweaks.Keys)
+            if (ChunkDesigner.Locate(tweaked, lists).Difficulty < 0)
+                Log.Error(LogChannel, $"A tweak names chunk '{tweaked}', which no difficulty list holds.");
+        var assets = new ChunkAssets(lists, tweaks);
+        foreach (var list in lists)
             foreach (var name in list)
                 world.Scenes.Register(name, () => Build(name, assets));
         world.Resources.RegisterUnusedRelease("chunk meshes", () => assets.ReleaseUnusedMeshes(world));
@@ -25,12 +33,12 @@ public static class ChunkScenes
 
     static void Build(string name, ChunkAssets assets)
     {
-        var design = assets.Design(name);
+        var design = assets.Design(name, out var fault);
         var root = new SceneObject(name);
         var chunk = root.AddComponent<Chunk>();
         if (design == null)
         {
-            Log.Error(LogChannel, $"No design for chunk '{name}': its scene is empty.", root);
+            Log.Error(LogChannel, $"Chunk '{name}' {fault}: its scene is empty.", root);
             return;
         }
         chunk.m_endPoint = design.EndPoint;

@@ -17,6 +17,8 @@ public static class IslandBuilder
     const float FloorBevel = 0.2f;
     // The cliffs are wet a little above the sea.
     const float WetBandTop = ChunkDesign.SeaLevel + 0.25f;
+    // Tufts keep this much land to the shore, off the archers' feet (along and beside their row) and off the target's.
+    const float TuftShoreMargin = 0.7f, TuftRowClearAlong = 2f, TuftRowClearSide = 0.4f, TuftTargetClear = 1.4f;
 
     public static SceneObject Build(ChunkDesign design, ChunkAssets assets, Transform parent)
     {
@@ -60,9 +62,10 @@ public static class IslandBuilder
             // A scatter that covers the plan evenly: golden-ratio steps across, even steps along.
             float across = plan.MinX + (plan.MaxX - plan.MinX) * Fraction(0.31f + i * 0.618034f);
             float along = plan.FarZ * (i + 0.5f) / 40;
-            if (!plan.Contains(across, along, 0.7f)) continue;
-            if (MathF.Abs(along - design.ShootingPoint.Z) < 2f && across > ChunkDesign.StandingLeft - 0.4f && across < ChunkDesign.StandingRight + 0.4f) continue;
-            if (Vector2.Distance(new Vector2(across, along), new Vector2(design.Target.X, design.Target.Z)) < design.FaceRadius + 1.4f) continue;
+            if (!plan.Contains(across, along, TuftShoreMargin)) continue;
+            if (MathF.Abs(along - design.ShootingPoint.Z) < TuftRowClearAlong
+                && across > ChunkDesign.StandingLeft - TuftRowClearSide && across < ChunkDesign.StandingRight + TuftRowClearSide) continue;
+            if (Vector2.Distance(new Vector2(across, along), new Vector2(design.Target.X, design.Target.Z)) < design.FaceRadius + TuftTargetClear) continue;
             clusters++;
             float top = FloorThickness - 0.02f;
             for (int k = 0; k < 3; k++)

@@ -3,16 +3,17 @@ using System.Numerics;
 namespace Game.Content.Chunks;
 
 /// <summary>
-/// The plans of the sixteen island families, each <c>width</c> across (x) and <c>length</c> along the
-/// course (z from 0 at the near end). Every plan is built so that it cannot cross itself: either as a band
-/// (a left and a right shore along z) or as a shape seen from its centre (one shore point per direction).
-/// The variant number nudges proportions so that islands of one family differ.
+/// The outlines the island families are built from (see <see cref="IslandFamilies"/>), each <c>width</c> across
+/// (x) and <c>length</c> along the course (z from 0 at the near end). Every outline is built so that it cannot
+/// cross itself: either as a band (a left and a right shore along z) or as a shape seen from its centre (one
+/// shore point per direction).
 /// </summary>
 public static class IslandOutlines
 {
-    public static IslandPlan For(string family, float length, float width, int variant)
+    /// <summary>The family's plan of that size, its near end moved onto z = 0.</summary>
+    public static IslandPlan For(IslandFamily family, float length, float width, int variant)
     {
-        var plan = Shape(family, length, width, variant);
+        var plan = family.Plan(length, width, variant);
         float nearZ = float.MaxValue;
         foreach (var p in plan.Outline) nearZ = MathF.Min(nearZ, p.Y);
         if (MathF.Abs(nearZ) < 1e-5f) return plan;
@@ -25,32 +26,6 @@ public static class IslandOutlines
         var result = new List<Vector2>(ring.Count);
         foreach (var p in ring) result.Add(p + new Vector2(0, dz));
         return result;
-    }
-
-    static IslandPlan Shape(string family, float length, float width, int variant)
-    {
-        // Odd variants lean one way, even ones the other, so neighbouring islands of a family do not match.
-        float side = variant % 2 == 0 ? -1f : 1f;
-        switch (family)
-        {
-            case "ChunkyS": return new IslandPlan(ChunkyS(length, width, 0.18f + 0.015f * variant));
-            case "CurvedShape-01": return new IslandPlan(Curved(length, width, side * (0.1f + 0.035f * variant)));
-            case "Double Circle": return new IslandPlan(DoubleCircle(length, width, 0.36f + 0.02f * variant));
-            case "Doughnut": return new IslandPlan(Ellipse(length, width, 30), DoughnutPond(length, width, variant));
-            case "Hourgalss": return new IslandPlan(Hourglass(length, width, 0.27f + 0.005f * variant));
-            case "LilyPad": return new IslandPlan(LilyPad(length, width, side));
-            case "Oval": return new IslandPlan(Ellipse(length, width * 0.9f, 26));
-            case "Pill": return new IslandPlan(Pill(length, width * 0.86f));
-            case "RectangleShape-01": return new IslandPlan(Rounded(Rect(length, width), 0.9f));
-            case "RectangleShape-02": return new IslandPlan(Rounded(NarrowingRect(length, width, side), 0.8f));
-            case "RectangleShape-03": return new IslandPlan(Rounded(Stepped(length, width, side), 0.7f));
-            case "Shape-01": return new IslandPlan(Blob(length, width, 3, 0.13f, 0.3f + 0.4f * variant, 5, 0.05f));
-            case "Shape-02": return new IslandPlan(Blob(length, width, 5, 0.08f, 1.1f + 0.3f * variant, 2, -0.07f));
-            case "Shape-03": return new IslandPlan(Rounded(Kite(length, width, side), 1.4f));
-            case "Star": return new IslandPlan(Star(length, width));
-            case "Triangle": return new IslandPlan(Rounded(Triangle(length, width), 1.2f));
-            default: return new IslandPlan(Ellipse(length, width, 24));
-        }
     }
 
     // ---- bands: a centre line and a half width along z ----
@@ -91,7 +66,7 @@ public static class IslandOutlines
         return MathF.Sqrt(MathF.Max(0, 1 - u * u));
     }
 
-    static List<Vector2> ChunkyS(float length, float width, float swing)
+    internal static List<Vector2> ChunkyS(float length, float width, float swing)
     {
         // Swings left first, as the archers stand left of the centre line; fat ends, a thinner bend between.
         // The first few units bend only gently, so there is room to stand however short the island.
@@ -100,14 +75,14 @@ public static class IslandOutlines
             t => width * (0.3f + 0.08f * MathF.Cos(t * MathF.Tau)) * Cap(t, length, 2.6f));
     }
 
-    static List<Vector2> Curved(float length, float width, float bend)
+    internal static List<Vector2> Curved(float length, float width, float bend)
     {
         return Band(length, 24,
             t => MathF.Sin(t * MathF.PI) * width * bend,
             t => width * 0.5f * (0.94f - 0.3f * t) * Cap(t, length, 2.2f));
     }
 
-    static List<Vector2> DoubleCircle(float length, float width, float secondRatio)
+    internal static List<Vector2> DoubleCircle(float length, float width, float secondRatio)
     {
         float r1 = width / 2, r2 = width * secondRatio;
         float z1 = r1, z2 = length - r2;
@@ -128,7 +103,7 @@ public static class IslandOutlines
         return d * d >= radius * radius ? 0 : MathF.Sqrt(radius * radius - d * d);
     }
 
-    static List<Vector2> Hourglass(float length, float width, float lobeLength)
+    internal static List<Vector2> Hourglass(float length, float width, float lobeLength)
     {
         float a = length * lobeLength;
         float c1 = a, c2 = length - a;
@@ -148,7 +123,7 @@ public static class IslandOutlines
         return d * d >= 1 ? 0 : MathF.Sqrt(1 - d * d);
     }
 
-    static List<Vector2> Pill(float length, float width)
+    internal static List<Vector2> Pill(float length, float width)
     {
         float r = width / 2;
         return Band(length, 28, _ => 0, t => r * Cap(t, length, r));
@@ -176,9 +151,9 @@ public static class IslandOutlines
         return pts;
     }
 
-    static List<Vector2> Ellipse(float length, float width, int samples) => Radial(length, width, samples, _ => 1);
+    internal static List<Vector2> Ellipse(float length, float width, int samples) => Radial(length, width, samples, _ => 1);
 
-    static List<Vector2> DoughnutPond(float length, float width, int variant)
+    internal static List<Vector2> DoughnutPond(float length, float width, int variant)
     {
         float rz = length * 0.19f, rx = width * (0.17f + 0.01f * variant);
         float cz = length * 0.6f, cx = (variant % 2 == 0 ? -0.4f : 0.4f);
@@ -191,7 +166,7 @@ public static class IslandOutlines
         return pts;
     }
 
-    static List<Vector2> LilyPad(float length, float width, float side)
+    internal static List<Vector2> LilyPad(float length, float width, float side)
     {
         // A round pad with a wedge cut from its rim towards the centre, on the far quarter off the arrows' line.
         float notch = MathF.PI / 2 - side * 0.95f;
@@ -203,12 +178,12 @@ public static class IslandOutlines
         });
     }
 
-    static List<Vector2> Blob(float length, float width, int lobes, float amount, float phase, int ripples, float rippleAmount)
+    internal static List<Vector2> Blob(float length, float width, int lobes, float amount, float phase, int ripples, float rippleAmount)
     {
         return Radial(length, width, 34, a => 1 + amount * MathF.Sin(lobes * a + phase) + rippleAmount * MathF.Sin(ripples * a + 2 * phase));
     }
 
-    static List<Vector2> Star(float length, float width)
+    internal static List<Vector2> Star(float length, float width)
     {
         // Five points, one towards the target; the body between the two near points is where the archers stand.
         var pts = new List<Vector2>(10);
@@ -234,13 +209,13 @@ public static class IslandOutlines
 
     // ---- corner plans ----
 
-    static List<Vector2> Rect(float length, float width) => new()
+    internal static List<Vector2> Rect(float length, float width) => new()
     {
         new(-width / 2, 0), new(width / 2, 0), new(width / 2, length), new(-width / 2, length),
     };
 
     /// <summary>A broad near part where the archers stand and a narrower far part off to one side.</summary>
-    static List<Vector2> NarrowingRect(float length, float width, float side)
+    internal static List<Vector2> NarrowingRect(float length, float width, float side)
     {
         float split = length * 0.42f;
         float a = side > 0 ? -0.34f : -0.4f, b = side > 0 ? 0.4f : 0.3f;
@@ -251,7 +226,7 @@ public static class IslandOutlines
         };
     }
 
-    static List<Vector2> Stepped(float length, float width, float side)
+    internal static List<Vector2> Stepped(float length, float width, float side)
     {
         var pts = new List<Vector2>
         {
@@ -265,7 +240,7 @@ public static class IslandOutlines
         return mirrored;
     }
 
-    static List<Vector2> Kite(float length, float width, float side)
+    internal static List<Vector2> Kite(float length, float width, float side)
     {
         var pts = new List<Vector2>
         {
@@ -278,13 +253,13 @@ public static class IslandOutlines
         return mirrored;
     }
 
-    static List<Vector2> Triangle(float length, float width) => new()
+    internal static List<Vector2> Triangle(float length, float width) => new()
     {
         new(-width / 2, 0), new(width / 2, 0), new(0, length),
     };
 
     /// <summary>Cuts each corner into two points, softening the plan; a cut never takes more than 40% of an edge.</summary>
-    static List<Vector2> Rounded(List<Vector2> pts, float cut)
+    internal static List<Vector2> Rounded(List<Vector2> pts, float cut)
     {
         var result = new List<Vector2>(pts.Count * 2);
         for (int i = 0; i < pts.Count; i++)

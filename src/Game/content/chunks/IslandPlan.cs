@@ -4,7 +4,7 @@ namespace Game.Content.Chunks;
 
 /// <summary>
 /// The plan of one island in the x-z plane (x across the course, z along it, from 0 at the near end to
-/// <see cref="Length"/>): a simple outline, counter-clockwise in (x, z), and an optional pond inside it.
+/// its far end): a simple outline, counter-clockwise in (x, z), and an optional pond inside it.
 /// Answers where there is land, which is what standing places, props and colliders are chosen from.
 /// </summary>
 public sealed class IslandPlan
@@ -13,15 +13,14 @@ public sealed class IslandPlan
     {
         Outline = outline;
         Pond = pond;
-        float minZ = float.MaxValue, maxZ = float.MinValue, minX = float.MaxValue, maxX = float.MinValue;
+        float maxZ = float.MinValue, minX = float.MaxValue, maxX = float.MinValue;
         foreach (var p in outline)
         {
-            minZ = MathF.Min(minZ, p.Y); maxZ = MathF.Max(maxZ, p.Y);
+            maxZ = MathF.Max(maxZ, p.Y);
             minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
         }
         MinX = minX;
         MaxX = maxX;
-        Length = maxZ - minZ;
         FarZ = maxZ;
     }
 
@@ -31,7 +30,6 @@ public sealed class IslandPlan
 
     public IReadOnlyList<Vector2> Outline { get; }
     public IReadOnlyList<Vector2>? Pond { get; }
-    public float Length { get; }
     public float FarZ { get; }
     public float MinX { get; }
     public float MaxX { get; }
@@ -66,14 +64,6 @@ public sealed class IslandPlan
         if (margin <= 0) return true;
         if (DistanceToEdge(Outline, x, z) < margin) return false;
         return Pond == null || DistanceToEdge(Pond, x, z) >= margin;
-    }
-
-    /// <summary>The first z, stepping from the near end, where a stretch of land covers x0 to x1; NaN if none does.</summary>
-    public float FirstZCovering(float x0, float x1, float step = 0.05f)
-    {
-        for (float z = step; z < FarZ; z += step)
-            if (Covers(z, x0, x1)) return z;
-        return float.NaN;
     }
 
     bool Inside(float x, float z)

@@ -60,7 +60,7 @@ public static class PropBuilder
             if (spans.Count == 0) continue;
             float side = i % 2 == 0 ? firstSide : -firstSide;
             float edge = side > 0 ? spans[^1].To : spans[0].From;
-            var kind = (Kind)((i * 5 + design.Variant + design.Family.Length) % 4);
+            var kind = (Kind)((i * 5 + design.Variant + design.Family.Name.Length) % 4);
             if ((kind is Kind.RoundTree or Kind.Pine) && trees >= MaxTrees) kind = Kind.Bush;
             float scale = 0.85f + 0.3f * Fraction(i * 0.618f + design.Variant * 0.31f);
             var prop = new Prop(kind, Vector3.Zero, scale, (i * 67 + design.Variant * 29) % 360);
@@ -73,30 +73,44 @@ public static class PropBuilder
         return props;
     }
 
+    // A prop's footprint keeps this much land to the shore, and this much ground to the next prop.
+    const float ShoreMargin = 0.2f, Spacing = 0.3f;
+    // Ground kept clear round the archers' row: behind it, ahead of it and to either side.
+    const float RowClearBehind = 1.2f, RowClearAhead = 1.5f, RowClearSide = 0.8f;
+    // The arrows' path starts behind the row and runs past the target, narrowing to the face and this much round it.
+    const float PathFromBehind = 1f, PathPastTarget = 1.5f, PathClearAtFace = 1.8f;
+    // No tall prop this near the start, where it would stand between the camera and the archers.
+    const float TallClearAhead = 2f, TallClearAcross = 6.5f;
+    // Ground kept clear before the target and beside it.
+    const float TargetClearBefore = 2f, TargetClearAcross = 2.6f;
+
     static bool Allowed(ChunkDesign design, Prop prop, List<Prop> placed)
     {
         float x = prop.Position.X, z = prop.Position.Z, r = prop.Footprint;
-        if (!design.Plan.Contains(x, z, r + 0.2f)) return false;
+        if (!design.Plan.Contains(x, z, r + ShoreMargin)) return false;
 
         float stand = design.ShootingPoint.Z;
-        if (z > stand - 1.2f - r && z < stand + 1.5f + r && x > ChunkDesign.StandingLeft - 0.8f - r && x < ChunkDesign.StandingRight + 0.8f + r)
+        float left = ChunkDesign.StandingLeft, right = ChunkDesign.StandingRight;
+        if (z > stand - RowClearBehind - r && z < stand + RowClearAhead + r && x > left - RowClearSide - r && x < right + RowClearSide + r)
             return false;
 
         // The arrows' path narrows from the whole row of archers to the target's face.
         var target = design.Target;
-        if (z > stand - 1f && z < target.Z + 1.5f)
+        if (z > stand - PathFromBehind && z < target.Z + PathPastTarget)
         {
             float t = Math.Clamp((z - stand) / (target.Z - stand), 0, 1);
-            float centre = -0.6f + (target.X + 0.6f) * t;
-            float half = 4.4f + (design.FaceRadius + 1.8f - 4.4f) * t;
+            float rowCentre = (left + right) / 2, rowHalf = (right - left) / 2 + RowClearSide;
+            float centre = rowCentre + (target.X - rowCentre) * t;
+            float half = rowHalf + (design.FaceRadius + PathClearAtFace - rowHalf) * t;
             if (MathF.Abs(x - centre) < half + r) return false;
         }
-        // Trees near the start would stand between the camera and the archers.
-        if (prop.IsTall && z < stand + 2f && MathF.Abs(x) < 6.5f) return false;
-        if (z > target.Z - 2f && MathF.Abs(x - target.X) < 2.6f + r) return false;
+        if (prop.IsTall && z < stand + TallClearAhead && MathF.Abs(x) < TallClearAcross) return false;
+        if (z > target.Z - TargetClearBefore && MathF.Abs(x - target.X) < TargetClearAcross + r) return false;
 
+        foreach (var clear in design.KeepPropsClear)
+            if (Vector2.Distance(new Vector2(x, z), new Vector2(clear.X, clear.Z)) < clear.Radius + r) return false;
         foreach (var other in placed)
-            if (Vector2.Distance(new Vector2(x, z), new Vector2(other.Position.X, other.Position.Z)) < r + other.Footprint + 0.3f)
+            if (Vector2.Distance(new Vector2(x, z), new Vector2(other.Position.X, other.Position.Z)) < r + other.Footprint + Spacing)
                 return false;
         return true;
     }

@@ -13,7 +13,6 @@ namespace Game.Content.Chunks;
 /// </summary>
 public static class TargetBuilder
 {
-    public const string TargetTag = "Target";
     /// <summary>How far the straw backing (and the collider) reaches past the outer ring.</summary>
     public const float BackingMargin = 0.06f;
     const float ColliderDepth = 0.3f;
@@ -44,7 +43,7 @@ public static class TargetBuilder
         standCollider.Center = new Vector3(0, (footing + faceBottom) / 2, -0.2f);
         standCollider.Size = new Vector3(r, MathF.Max(0.05f, faceBottom - footing), 0.3f);
 
-        var targetObject = new SceneObject("Target", piece.Transform) { Tag = TargetTag };
+        var targetObject = new SceneObject("Target", piece.Transform) { Tag = global::Target.TAG };
         targetObject.Transform.LocalPosition = new Vector3(0, centre, 0);
         var collider = targetObject.AddComponent<MeshCollider>();
         collider.Mesh = assets.Mesh($"target-collider/{r:F2}", () => DiscCollider(r + BackingMargin));
