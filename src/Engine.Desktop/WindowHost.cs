@@ -51,6 +51,7 @@ public static class WindowHost
         Raylib.SetWindowMinSize(90, 160);
 
         result.AudioAvailable = OpenAudio();
+        var audioOutput = result.AudioAvailable ? DesktopAudioOutput.TryOpen(world) : null;
         world.Application.Platform = "desktop";
         world.Application.IsFocused = true;
 
@@ -73,6 +74,7 @@ public static class WindowHost
             canvas.Dispose();
             flat.Dispose();
             fonts.Dispose();
+            audioOutput?.Dispose();
             if (result.AudioAvailable) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
             X11ConnectionLoss.Uninstall();
