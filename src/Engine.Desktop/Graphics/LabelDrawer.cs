@@ -33,9 +33,8 @@ internal sealed class LabelDrawer
         var labels = registry.Labels;
         if (labels.Count == 0) return;
         m_visible.Clear();
-        for (int i = 0; i < labels.Count; i++)
+        foreach (var label in labels)
         {
-            var label = labels[i];
             if (string.IsNullOrEmpty(label.Text)) continue;
             var vp = camera.WorldToViewportPoint(label.WorldPosition);
             if (vp.Z <= camera.NearClip || vp.X < -0.2f || vp.X > 1.2f || vp.Y < -0.2f || vp.Y > 1.2f) continue;

@@ -2,8 +2,6 @@ namespace Engine;
 
 public sealed partial class World
 {
-    readonly List<WorldSystem> m_systems = new();
-    public IReadOnlyList<WorldSystem> Systems => m_systems;
 
     /// <summary>
     /// Runs one frame. The order matters to the game:
@@ -31,15 +29,15 @@ public sealed partial class World
         Scenes.CompletePending();                 // (2) pending scene loads and unloads
         RunPendingStarts();                       // (3) first-frame hooks
         RunPhysicsSteps();                        // (4) fixed steps: FixedUpdate, physics, contacts
-        RunUpdate(m_updaters, 0);                 // (5) Update
+        RunHook(m_updaters, Hook.Update);         // (5) Update
         Sequences.Resume(WaitKind.NextFrame);     // (6) frame and seconds waits
         RunSystems(SystemPhase.Animation);        // (7) animation evaluation
-        RunUpdate(m_lateUpdaters, 1);             // (8) LateUpdate
+        RunHook(m_lateUpdaters, Hook.LateUpdate); // (8) LateUpdate
         RunSystems(SystemPhase.Presentation);     //     particles, trails, camera blends
         Renderer?.Draw(this);                     // (9) drawing
         Sequences.Resume(WaitKind.EndOfFrame);    // (10) end-of-frame waits,
         FlushDestroyed();                         //      then deferred destruction
-        CompactLists();
+        CompactLiveLists();
         Sequences.Compact();
         Input.EndFrame();
     }
@@ -67,7 +65,7 @@ public sealed partial class World
             Time.FixedAccumulator -= step;
             Time.FixedTime += step;
             Time.m_inFixedStep = true;
-            RunUpdate(m_fixedUpdaters, 2);
+            RunHook(m_fixedUpdaters, Hook.FixedUpdate);
             RunSystems(SystemPhase.PhysicsStep);
             Sequences.Resume(WaitKind.PhysicsStep);
             Time.m_inFixedStep = false;
@@ -77,45 +75,13 @@ public sealed partial class World
 
     void RunSystems(SystemPhase phase)
     {
-        for (int i = 0; i < m_systems.Count; i++)
+        // A snapshot: a system created while its phase runs joins at the phase's next run.
+        var systems = m_phaseSystems[(int)phase];
+        for (int i = 0; i < systems.Length; i++)
         {
-            var system = m_systems[i];
+            var system = systems[i];
             try { system.Run(phase); }
             catch (Exception e) { Log.Error("Engine", $"{system.GetType().Name} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         }
     }
-
-    /// <summary>The world's instance of an engine system (physics, animation, particles...), created on first use.</summary>
-    public T GetSystem<T>() where T : WorldSystem, new()
-    {
-        for (int i = 0; i < m_systems.Count; i++) if (m_systems[i] is T found) return found;
-        var system = new T();
-        system.Attach(this);
-        m_systems.Add(system);
-        m_systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
-        return system;
-    }
-
-    public T? FindSystem<T>() where T : WorldSystem
-    {
-        for (int i = 0; i < m_systems.Count; i++) if (m_systems[i] is T found) return found;
-        return null;
-    }
-}
-
-public enum SystemPhase { PhysicsStep, Animation, Presentation, Input }
-
-/// <summary>An engine facility that steps at fixed points of the frame (physics, animation, effects).</summary>
-public abstract class WorldSystem
-{
-    public World World { get; private set; } = null!;
-
-    /// <summary>Systems run in ascending order within a phase.</summary>
-    public virtual int Order => 0;
-
-    internal void Attach(World world) { World = world; OnAttached(); }
-
-    protected virtual void OnAttached() { }
-
-    public abstract void Run(SystemPhase phase);
 }
