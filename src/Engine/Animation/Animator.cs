@@ -103,6 +103,15 @@ public sealed partial class Animator : Component
     /// <summary>Forgets the bound objects, for when objects under this one were added or renamed after first use.</summary>
     public void Rebind() => m_binder?.Clear();
 
+    /// <summary>Binds every state's clip to the objects under this animator now, rather than the first time the
+    /// state is shown, so that later state changes allocate nothing. The pose and the playing state stay as they are.</summary>
+    public void PrepareStates()
+    {
+        var binder = Binder;
+        for (int i = 0; i < m_states.Count; i++)
+            if (m_states[i].Clip is { } clip) binder.Prepare(clip);
+    }
+
     // --- reading ---
 
     public AnimatorStateInfo GetCurrentStateInfo(int layer = 0)
