@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool includeTriggers = true)
     {
         results.Clear();
-        var probe = WorldShape.Rounded(Core.Point(center), MathF.Abs(radius));
+        var probe = WorldShape.Rounded(ShapeCore.Point(center), MathF.Abs(radius));
         foreach (var p in m_proxies)
         {
             if (!p.IsLive || (!includeTriggers && p.Collider.IsTrigger)) continue;
