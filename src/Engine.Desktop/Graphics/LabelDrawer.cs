@@ -13,8 +13,8 @@ namespace Engine.Desktop.Graphics;
 internal sealed class LabelDrawer
 {
     const float MinPixelSize = 7f;
-    /// <summary>Largest letters as a share of the frame's height: a camera close to a character (the end
-    /// of a race) must not blow its name up across the screen.</summary>
+    /// <summary>Largest letters as a share of the frame's height: a camera that comes close to a labelled
+    /// object must not blow its label up across the screen.</summary>
     const float MaxFrameShare = 0.04f;
 
     readonly FontLibrary m_fonts;

@@ -6,7 +6,7 @@ using Engine.Rendering;
 namespace Engine.Desktop.Graphics;
 
 /// <summary>
-/// Draws a world's frame into the window or into the portrait render target: per camera (in depth order) its sky gradient,
+/// Draws a world's frame into the window or into the frame's render target: per camera (in depth order) its sky gradient,
 /// the solid meshes, blob shadows, effects and see-through meshes back to front; then the name labels and
 /// the canvas of the main camera's frame. Nothing here allocates once the meshes are uploaded.
 /// </summary>

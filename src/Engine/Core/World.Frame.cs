@@ -11,7 +11,7 @@ public sealed partial class World
     /// hooks, so nothing updates before it has started; then the physics steps, so contacts found in this
     /// frame are known to Update; then Update, then the sequences waiting on frames or seconds (so they see
     /// this frame's Update results), then animation (it overrides what Update posed), then LateUpdate (it
-    /// reads final poses: camera follow, position keeping, ranking); then drawing, and only after drawing the
+    /// reads final poses: camera follow, position keeping); then drawing, and only after drawing the
     /// end-of-frame waits and the deferred destruction, so nothing drawn this frame vanishes half-way.
     /// While the application is paused a frame only draws (see <see cref="PausedFrame"/>).
     /// </summary>
@@ -43,10 +43,10 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// The game's clock stands still and nothing steps (no physics, updates, sequences, animation or effects), so
-    /// the race goes on where it stopped; the frame is still drawn. Presses that arrive meanwhile are dropped (the
+    /// The game's clock stands still and nothing steps (no physics, updates, sequences, animation or systems), so
+    /// the game goes on where it stopped; the frame is still drawn. Presses that arrive meanwhile are dropped (the
     /// click that brings a window back belongs to the window, not to the game); releases wait for the next game
-    /// frame, so a bow drawn before the pause and let go during it is let go.
+    /// frame, so a press held before the pause and let go during it ends.
     /// </summary>
     void PausedFrame()
     {
