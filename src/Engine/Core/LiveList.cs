@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -89,6 +91,9 @@ public sealed class LiveList<T> : ILiveList where T : class
         m_compactions++;
     }
 
+    /// <summary>The slots, holes included, for a walk during which nothing can join or leave.</summary>
+    internal ReadOnlySpan<T?> Slots => new(m_items, 0, m_slots);
+
     int SlotOf(T item)
     {
         for (int i = 0; i < m_slots; i++) if (ReferenceEquals(m_items[i], item)) return i;
@@ -130,10 +135,11 @@ public sealed class LiveList<T> : ILiveList where T : class
 
         public readonly T Current => m_current!;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool MoveNext()
         {
-            if (m_list.m_compactions != m_compactions)
-                throw new InvalidOperationException("A live list was compacted while it was being walked.");
+            if (m_list.m_compactions != m_compactions) ThrowCompacted();
+            // Read again at every step: an entry added during the walk may have moved the entries to a larger array.
             var items = m_list.m_items;
             while (++m_slot < m_end)
             {
@@ -145,6 +151,9 @@ public sealed class LiveList<T> : ILiveList where T : class
             m_current = null;
             return false;
         }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        static void ThrowCompacted() => throw new InvalidOperationException("A live list was compacted while it was being walked.");
     }
 }
 

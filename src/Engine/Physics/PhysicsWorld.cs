@@ -94,8 +94,9 @@ public sealed partial class PhysicsWorld : WorldSystem
         int axis = m_orderAxis;
         int live = 0;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var p in m_proxies)
+        foreach (var p in m_proxies.Slots)
         {
+            if (p == null) continue;
             var collider = p.Collider;
             // A collider switched off or on an object switched off has left already; a destroyed one waits
             // for the frame's end.
