@@ -13,6 +13,9 @@ public static class GameLauncher
 {
     public const string Name = "ArrowHop";
 
+    /// <summary>The game is drawn in a portrait frame, 9 wide by 16 tall, as on a phone held upright.</summary>
+    public const float FrameAspect = 9f / 16f;
+
     public static int Run(string[] args)
     {
         long startTimestamp = Stopwatch.GetTimestamp();
@@ -90,6 +93,7 @@ public static class GameLauncher
         var result = WindowHost.Run(world, new WindowRunOptions
         {
             Title = Name,
+            FrameAspect = FrameAspect,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FrameStats = frameStats,

@@ -8,7 +8,7 @@ using Engine.Rendering;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Runs a world in a resizable desktop window: a 9:16 portrait frame letterboxed in the window, the
+/// Runs a world in a resizable desktop window: a frame of the aspect the options give, letterboxed in it, the
 /// pointer mapped into it, frames paced by the host itself so that each frame's work is measured apart
 /// from the wait. Escape is a game key, not a way out; closing the window ends the run normally, and so does a
 /// <see cref="QuitRequest"/>. While the window is out of focus or minimised the world is paused.
@@ -21,6 +21,12 @@ public static class WindowHost
     public const int DisplayLostExitCode = X11ConnectionLoss.ExitCode;
     const int PausedFrameRate = 20;
     const double SpinBelowMs = 1.5;
+    const int MinWindowSide = 90;
+
+    /// <summary>The frame's aspect with its shorter side <see cref="MinWindowSide"/>.</summary>
+    static (int Width, int Height) MinWindowSize(float aspect) => aspect <= 1f
+        ? (MinWindowSide, (int)MathF.Round(MinWindowSide / aspect))
+        : ((int)MathF.Round(MinWindowSide * aspect), MinWindowSide);
 
     public static WindowRunResult Run(World world, WindowRunOptions options)
     {
@@ -37,7 +43,10 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Running on while minimised keeps the loop (and its quit checks) going; the game itself is paused then.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(Math.Max(90, options.WindowWidth), Math.Max(160, options.WindowHeight), options.Title);
+        var (minWidth, minHeight) = MinWindowSize(options.FrameAspect);
+        int windowHeight = Math.Max(minHeight, options.WindowHeight);
+        int windowWidth = Math.Max(minWidth, options.WindowWidth ?? (int)MathF.Round(windowHeight * options.FrameAspect));
+        Raylib.InitWindow(windowWidth, windowHeight, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"{options.Title} could not open its window (no OpenGL 3.3?). Run it with --headless.");
@@ -48,7 +57,7 @@ public static class WindowHost
         X11ConnectionLoss.Install(options.Title, options.OnDisplayLost, quit);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // the host paces frames itself
-        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetWindowMinSize(minWidth, minHeight);
 
         result.AudioAvailable = OpenAudio();
         var audioOutput = result.AudioAvailable ? DesktopAudioOutput.TryOpen(world) : null;
@@ -107,7 +116,8 @@ public static class WindowHost
         long startTimestamp = options.StartTimestamp ?? Stopwatch.GetTimestamp() - (long)((DateTime.UtcNow - SafeProcessStart()).TotalSeconds * frequency);
 
         int windowW = -1, windowH = -1;
-        var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        float aspect = options.FrameAspect;
+        var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), aspect);
         long previousStart = Stopwatch.GetTimestamp();
         long deadline = previousStart;
         int frames = 0;
@@ -124,7 +134,7 @@ public static class WindowHost
             {
                 windowW = w;
                 windowH = h;
-                letterbox = Letterbox.Fit(w, h);
+                letterbox = Letterbox.Fit(w, h, aspect);
                 renderer.EnsureTarget(letterbox.FrameWidth, letterbox.FrameHeight, smooth: MathF.Abs(letterbox.Scale - 1f) > 1e-3f,
                     toWindow: letterbox.FrameWidth == w && letterbox.FrameHeight == h);
                 settings.SetScreenSize(letterbox.FrameWidth, letterbox.FrameHeight);

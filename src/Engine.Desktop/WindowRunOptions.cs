@@ -3,9 +3,16 @@ namespace Engine.Desktop;
 /// <summary>How <see cref="WindowHost.Run"/> runs a world in a window.</summary>
 public sealed class WindowRunOptions
 {
-    public string Title { get; set; } = "ArrowHop";
-    public int WindowWidth { get; set; } = 540;
+    /// <summary>The window's title; it also names the program in the messages the host prints.</summary>
+    public required string Title { get; set; }
+
+    /// <summary>The width of the frame the world is drawn in over its height; the window shows it letterboxed.</summary>
+    public required float FrameAspect { get; set; }
+
     public int WindowHeight { get; set; } = 960;
+
+    /// <summary>None: the frame's aspect at <see cref="WindowHeight"/>.</summary>
+    public int? WindowWidth { get; set; }
 
     /// <summary>Stop with a normal close after this many presented frames (none: until the window is closed).</summary>
     public int? Frames { get; set; }

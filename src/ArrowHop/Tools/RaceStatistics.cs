@@ -27,8 +27,6 @@ public sealed class RaceStatistics : WorldSystem
         GameplayEvents.LevelFinished -= OnLevelFinished;
     }
 
-    public override void Run(SystemPhase phase) { }
-
     void OnThreeTwoOne() => m_startedAt = World.Time.TimeSinceStart;
 
     void OnGameOver()

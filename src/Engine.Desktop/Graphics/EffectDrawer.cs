@@ -47,16 +47,12 @@ internal sealed class EffectDrawer : IDisposable
         Rlgl.SetTexture(m_softDisc.Id);
         Rlgl.Begin(DrawMode.Quads);
         int quads = 0;
-        var shadows = registry.BlobShadows;
-        for (int i = 0; i < shadows.Count; i++)
+        foreach (var s in registry.BlobShadows)
         {
-            var s = shadows[i];
             Flat(s.GroundPoint, s.Radius, s.Opacity, ref quads);
         }
-        var renderers = registry.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        foreach (var r in registry.Renderers)
         {
-            var r = renderers[i];
             if (!r.CastsBlobShadow || r.Mesh == null) continue;
             var b = r.WorldBounds;
             if (b.IsEmpty) continue;
@@ -80,13 +76,11 @@ internal sealed class EffectDrawer : IDisposable
 
     public void DrawParticles(RenderRegistry registry)
     {
-        var systems = registry.ParticleSystems;
         Rlgl.SetTexture(m_softDisc.Id);
         Rlgl.Begin(DrawMode.Quads);
         int quads = 0;
-        for (int s = 0; s < systems.Count; s++)
+        foreach (var ps in registry.ParticleSystems)
         {
-            var ps = systems[s];
             var tint = ps.Material?.MainColor ?? Color.White;
             var particles = ps.Particles;
             for (int i = 0; i < particles.Length; i++)
@@ -112,10 +106,8 @@ internal sealed class EffectDrawer : IDisposable
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         int quads = 0;
-        var trails = registry.Trails;
-        for (int t = 0; t < trails.Count; t++)
+        foreach (var trail in registry.Trails)
         {
-            var trail = trails[t];
             int n = trail.PointCount;
             if (n == 0) continue;
             var tint = trail.Material?.MainColor ?? Color.White;
@@ -133,10 +125,8 @@ internal sealed class EffectDrawer : IDisposable
                 prevAge = nextAge;
             }
         }
-        var lines = registry.Lines;
-        for (int l = 0; l < lines.Count; l++)
+        foreach (var line in registry.Lines)
         {
-            var line = lines[l];
             int n = line.PositionCount;
             if (n < 2) continue;
             var tint = line.Material?.MainColor ?? Color.White;

@@ -5,7 +5,7 @@ namespace Engine.Desktop.Graphics;
 
 /// <summary>
 /// Uploads each engine mesh once and again only when its version changes. Meshes not drawn for a while
-/// (the islands of a finished level) are released.
+/// (those of a scene no longer loaded) are released.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {

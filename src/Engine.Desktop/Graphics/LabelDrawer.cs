@@ -13,8 +13,8 @@ namespace Engine.Desktop.Graphics;
 internal sealed class LabelDrawer
 {
     const float MinPixelSize = 7f;
-    /// <summary>Largest letters as a share of the frame's height: a camera close to a character (the end
-    /// of a race) must not blow its name up across the screen.</summary>
+    /// <summary>Largest letters as a share of the frame's height: a camera that comes close to a labelled
+    /// object must not blow its label up across the screen.</summary>
     const float MaxFrameShare = 0.04f;
 
     readonly FontLibrary m_fonts;
@@ -33,9 +33,8 @@ internal sealed class LabelDrawer
         var labels = registry.Labels;
         if (labels.Count == 0) return;
         m_visible.Clear();
-        for (int i = 0; i < labels.Count; i++)
+        foreach (var label in labels)
         {
-            var label = labels[i];
             if (string.IsNullOrEmpty(label.Text)) continue;
             var vp = camera.WorldToViewportPoint(label.WorldPosition);
             if (vp.Z <= camera.NearClip || vp.X < -0.2f || vp.X > 1.2f || vp.Y < -0.2f || vp.Y > 1.2f) continue;

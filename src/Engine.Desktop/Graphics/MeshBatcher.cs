@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Engine.Desktop.Graphics;
 
 /// <summary>
-/// Draws many small flat meshes (the parts of characters, arrows, props) in one call: each frame their
+/// Draws many small flat meshes (the parts of figures and props) in one call: each frame their
 /// corners are moved to the world and tinted here, copied into one dynamic buffer and drawn at once.
 /// With a software renderer every draw call has a high fixed cost, so a few hundred parts would
 /// otherwise cost more than all their triangles.

@@ -6,7 +6,7 @@ using Engine.Rendering;
 namespace Engine.Desktop.Graphics;
 
 /// <summary>
-/// Draws a world's frame into the window or into the portrait render target: per camera (in depth order) its sky gradient,
+/// Draws a world's frame into the window or into the frame's render target: per camera (in depth order) its sky gradient,
 /// the solid meshes, blob shadows, effects and see-through meshes back to front; then the name labels and
 /// the canvas of the main camera's frame. Nothing here allocates once the meshes are uploaded.
 /// </summary>
@@ -97,13 +97,12 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         var settings = world.GetSystem<RenderSettings>();
 
         m_cameras.Clear();
-        var cameras = registry.Cameras;
-        for (int i = 0; i < cameras.Count; i++)
+        foreach (var camera in registry.Cameras)
         {
             // Insertion by depth keeps registration order among equals.
             int at = m_cameras.Count;
-            while (at > 0 && m_cameras[at - 1].Depth > cameras[i].Depth) at--;
-            m_cameras.Insert(at, cameras[i]);
+            while (at > 0 && m_cameras[at - 1].Depth > camera.Depth) at--;
+            m_cameras.Insert(at, camera);
         }
         if (m_cameras.Count == 0)
             Raylib.DrawRectangleGradientV(0, 0, Width, Height, new Raylib_cs.Color(110, 175, 240, 255), new Raylib_cs.Color(205, 230, 255, 255));
@@ -138,10 +137,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_shader.SetScene(settings, registry.MainLight, camera.ViewPosition, view * camera.ProjectionMatrix);
         m_sorter.Clear();
         m_opaque.Clear();
-        var renderers = registry.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        foreach (var r in registry.Renderers)
         {
-            var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh == null || mesh.TriangleCount == 0) continue;
             var bounds = mesh.Bounds.Transformed(r.Transform.LocalToWorld);

@@ -6,61 +6,40 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : WorldSystem
 {
-    readonly List<Animator?> m_animators = new();
-    readonly List<Timeline?> m_timelines = new();
-    bool m_holes;
+    readonly LiveList<Animator> m_animators;
+    readonly LiveList<Timeline> m_timelines;
 
-    public int AnimatorCount => CountLive(m_animators);
-    public int TimelineCount => CountLive(m_timelines);
+    public AnimationSystem()
+    {
+        m_animators = NewLiveList<Animator>();
+        m_timelines = NewLiveList<Timeline>();
+    }
 
-    internal void Add(Animator animator) { if (!m_animators.Contains(animator)) m_animators.Add(animator); }
-    internal void Remove(Animator animator) => Unlist(m_animators, animator);
-    internal void Add(Timeline timeline) { if (!m_timelines.Contains(timeline)) m_timelines.Add(timeline); }
-    internal void Remove(Timeline timeline) => Unlist(m_timelines, timeline);
+    public override SystemPhases Phases => SystemPhases.Animation;
+
+    public int AnimatorCount => m_animators.Count;
+    public int TimelineCount => m_timelines.Count;
+
+    internal void Add(Animator animator) => m_animators.AddUnique(animator);
+    internal void Remove(Animator animator) => m_animators.Remove(animator);
+    internal void Add(Timeline timeline) => m_timelines.AddUnique(timeline);
+    internal void Remove(Timeline timeline) => m_timelines.Remove(timeline);
 
     public override void Run(SystemPhase phase)
     {
-        if (phase != SystemPhase.Animation) return;
         float dt = World.Time.DeltaTime;
-
-        // Counts are taken first: anything enabled by an event this frame starts stepping next frame.
-        int count = m_animators.Count;
-        for (int i = 0; i < count; i++)
+        // Anything enabled by an event this frame starts stepping next frame.
+        foreach (var animator in m_animators)
         {
-            var animator = m_animators[i];
-            if (animator == null || animator.IsDestroyed) continue;
+            if (animator.IsDestroyed) continue;
             try { animator.Step(dt); }
             catch (Exception e) { animator.ReportException("animation step", e); }
         }
-        count = m_timelines.Count;
-        for (int i = 0; i < count; i++)
+        foreach (var timeline in m_timelines)
         {
-            var timeline = m_timelines[i];
-            if (timeline == null || timeline.IsDestroyed) continue;
+            if (timeline.IsDestroyed) continue;
             try { timeline.Step(dt); }
             catch (Exception e) { timeline.ReportException("timeline step", e); }
         }
-
-        if (m_holes)
-        {
-            m_animators.RemoveAll(static a => a == null);
-            m_timelines.RemoveAll(static t => t == null);
-            m_holes = false;
-        }
-    }
-
-    void Unlist<T>(List<T?> list, T item) where T : class
-    {
-        int i = list.IndexOf(item);
-        if (i < 0) return;
-        list[i] = null;
-        m_holes = true;
-    }
-
-    static int CountLive<T>(List<T?> list) where T : class
-    {
-        int n = 0;
-        for (int i = 0; i < list.Count; i++) if (list[i] != null) n++;
-        return n;
     }
 }

@@ -33,7 +33,7 @@ public sealed partial class Animator
         int index = DefaultState.Length > 0 ? IndexOf(StringToHash(DefaultState)) : 0;
         if (index < 0)
         {
-            Log.Warning(CHANNEL, $"No default state named '{DefaultState}'; entering the first state.", this);
+            Log.Warning(LogChannel, $"No default state named '{DefaultState}'; entering the first state.", this);
             index = 0;
         }
         Enter(index, 0f);
@@ -131,7 +131,7 @@ public sealed partial class Animator
                     BeginTransition(next, state.ExitBlendSeconds, 0f);
                     return (to - exitAt) / rate;
                 }
-                Log.Warning(CHANNEL, $"State '{state.Name}' moves on to unknown state '{state.NextState}'.", this);
+                Log.Warning(LogChannel, $"State '{state.Name}' moves on to unknown state '{state.NextState}'.", this);
             }
         }
         PassTime(state, ref m_time, ref m_fresh, to);

@@ -11,7 +11,7 @@ namespace Engine.Animation;
 /// </summary>
 public sealed partial class Animator : Component
 {
-    const string CHANNEL = "Animation";
+    const string LogChannel = "Animation";
 
     readonly List<AnimatorState> m_states = new();
 
@@ -29,7 +29,7 @@ public sealed partial class Animator : Component
         int existing = IndexOf(StringToHash(name));
         if (existing >= 0)
         {
-            Log.Warning(CHANNEL, $"State '{name}' already exists.", this);
+            Log.Warning(LogChannel, $"State '{name}' already exists.", this);
             return m_states[existing];
         }
         var state = new AnimatorState(name, clip, speed);
@@ -49,7 +49,7 @@ public sealed partial class Animator : Component
     {
         if (!CheckLayer(layer)) return;
         int index = IndexOf(StringToHash(stateName));
-        if (index < 0) { Log.Warning(CHANNEL, $"No state named '{stateName}'.", this); return; }
+        if (index < 0) { Log.Warning(LogChannel, $"No state named '{stateName}'.", this); return; }
         PlayIndex(index, normalizedTime);
     }
 
@@ -57,7 +57,7 @@ public sealed partial class Animator : Component
     {
         if (!CheckLayer(layer)) return;
         int index = IndexOf(stateNameHash);
-        if (index < 0) { Log.Warning(CHANNEL, $"No state with hash {stateNameHash}.", this); return; }
+        if (index < 0) { Log.Warning(LogChannel, $"No state with hash {stateNameHash}.", this); return; }
         PlayIndex(index, normalizedTime);
     }
 
@@ -67,7 +67,7 @@ public sealed partial class Animator : Component
     {
         if (!CheckLayer(layer)) return;
         int index = IndexOf(StringToHash(stateName));
-        if (index < 0) { Log.Warning(CHANNEL, $"No state named '{stateName}'.", this); return; }
+        if (index < 0) { Log.Warning(LogChannel, $"No state named '{stateName}'.", this); return; }
         CrossFadeIndex(index, normalizedTransitionDuration, normalized: true, normalizedTimeOffset * m_states[index].PlayLength);
     }
 
@@ -75,7 +75,7 @@ public sealed partial class Animator : Component
     {
         if (!CheckLayer(layer)) return;
         int index = IndexOf(stateNameHash);
-        if (index < 0) { Log.Warning(CHANNEL, $"No state with hash {stateNameHash}.", this); return; }
+        if (index < 0) { Log.Warning(LogChannel, $"No state with hash {stateNameHash}.", this); return; }
         CrossFadeIndex(index, normalizedTransitionDuration, normalized: true, normalizedTimeOffset * m_states[index].PlayLength);
     }
 
@@ -84,7 +84,7 @@ public sealed partial class Animator : Component
     {
         if (!CheckLayer(layer)) return;
         int index = IndexOf(StringToHash(stateName));
-        if (index < 0) { Log.Warning(CHANNEL, $"No state named '{stateName}'.", this); return; }
+        if (index < 0) { Log.Warning(LogChannel, $"No state named '{stateName}'.", this); return; }
         CrossFadeIndex(index, seconds, normalized: false, fixedTimeOffset);
     }
 
@@ -92,7 +92,7 @@ public sealed partial class Animator : Component
     {
         if (!CheckLayer(layer)) return;
         int index = IndexOf(stateNameHash);
-        if (index < 0) { Log.Warning(CHANNEL, $"No state with hash {stateNameHash}.", this); return; }
+        if (index < 0) { Log.Warning(LogChannel, $"No state with hash {stateNameHash}.", this); return; }
         CrossFadeIndex(index, seconds, normalized: false, fixedTimeOffset);
     }
 
@@ -102,6 +102,15 @@ public sealed partial class Animator : Component
 
     /// <summary>Forgets the bound objects, for when objects under this one were added or renamed after first use.</summary>
     public void Rebind() => m_binder?.Clear();
+
+    /// <summary>Binds every state's clip to the objects under this animator now, rather than the first time the
+    /// state is shown, so that later state changes allocate nothing. The pose and the playing state stay as they are.</summary>
+    public void PrepareStates()
+    {
+        var binder = Binder;
+        for (int i = 0; i < m_states.Count; i++)
+            if (m_states[i].Clip is { } clip) binder.Prepare(clip);
+    }
 
     // --- reading ---
 
@@ -164,7 +173,7 @@ public sealed partial class Animator : Component
     bool CheckLayer(int layer)
     {
         if (layer == 0 || layer == -1) return true;
-        Log.Warning(CHANNEL, $"Only layer 0 exists, not layer {layer}.", this);
+        Log.Warning(LogChannel, $"Only layer 0 exists, not layer {layer}.", this);
         return false;
     }
 

@@ -237,6 +237,12 @@ internal sealed class PoseBinder
 
     // --- binding, once per clip ---
 
+    /// <summary>Binds the clip now, writing nothing.</summary>
+    public void Prepare(AnimationClip clip)
+    {
+        if (!m_maps.ContainsKey(clip)) BindClip(clip);
+    }
+
     ClipMap MapOf(AnimationClip clip)
     {
         // The clip of the last call, or the other one of a cross-fade, saves the lookup.

@@ -3,7 +3,8 @@ namespace Engine.Audio;
 /// <summary>
 /// The world's sound: at the end of every frame's presentation step it mixes that frame's share of samples
 /// (the frame's game time at <see cref="AudioFormat.SampleRate"/>, the fraction carried to the next frame) and hands the
-/// block to every sink. A paused engine or a frame of no game time renders nothing, so every voice holds still.
+/// block to every sink. A paused world runs no systems and a frame of no game time renders nothing, so every
+/// voice holds still then.
 /// Main thread only; a device that pulls from another thread reads through an <see cref="AudioRing"/> sink.
 /// </summary>
 public sealed class AudioSystem : WorldSystem
@@ -12,26 +13,27 @@ public sealed class AudioSystem : WorldSystem
     const int MaxBlockFrames = (int)(FrameTime.MaximumDeltaTime * AudioFormat.SampleRate) + 64;
 
     readonly float[] m_block = new float[MaxBlockFrames * AudioFormat.OutputChannels];
-    readonly List<IAudioSink> m_sinks = new();
+    readonly LiveList<IAudioSink> m_sinks;
     double m_carry;
+
+    public AudioSystem() => m_sinks = NewLiveList<IAudioSink>();
 
     public SoftwareMixer Mixer { get; } = new();
 
-    /// <summary>After the other presentation systems: sounds asked for anywhere in the frame begin in its block.</summary>
-    public override int Order => 1000;
+    public override SystemPhases Phases => SystemPhases.Presentation;
+    public override SystemSlot Slot => SystemSlot.Audio;
 
     public int PeakVoices => Mixer.PeakVoices;
     public long HardLimitedSamples => Mixer.Limiter.HardLimitedSamples;
     public long FramesRendered => Mixer.FramesRendered;
 
-    public void AddSink(IAudioSink sink) { if (!m_sinks.Contains(sink)) m_sinks.Add(sink); }
+    public void AddSink(IAudioSink sink) => m_sinks.AddUnique(sink);
     public void RemoveSink(IAudioSink sink) => m_sinks.Remove(sink);
 
     internal void Track(AudioMixer mixer) => Mixer.Track(mixer);
 
     public override void Run(SystemPhase phase)
     {
-        if (phase != SystemPhase.Presentation || World.Application.IsPaused) return;
         float dt = World.Time.DeltaTime;
         if (dt <= 0f) return;
         double exact = dt * (double)AudioFormat.SampleRate + m_carry;
@@ -49,7 +51,7 @@ public sealed class AudioSystem : WorldSystem
             int n = Math.Min(frames, MaxBlockFrames);
             var block = m_block.AsSpan(0, n * AudioFormat.OutputChannels);
             Mixer.Render(block);
-            for (int i = 0; i < m_sinks.Count; i++) m_sinks[i].Write(block);
+            foreach (var sink in m_sinks) sink.Write(block);
             frames -= n;
         }
     }

@@ -61,34 +61,32 @@ public abstract class Component : EngineObject
     internal void CallApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void CallApplicationQuit() => OnApplicationQuit();
 
-    internal void CallAwake() { m_awoken = true; Guard(0); }
-    internal void CallOnEnable() => Guard(1);
-    internal void CallStart() { m_started = true; Guard(2); }
-    internal void CallFixedUpdate() => Guard(3);
-    internal void CallUpdate() => Guard(4);
-    internal void CallLateUpdate() => Guard(5);
-    internal void CallOnDisable() => Guard(6);
-    internal void CallOnDestroy() => Guard(7);
+    internal void CallAwake() { m_awoken = true; Call(Hook.Awake); }
+    internal void CallOnEnable() => Call(Hook.OnEnable);
+    internal void CallStart() { m_started = true; Call(Hook.Start); }
+    internal void CallOnDisable() => Call(Hook.OnDisable);
+    internal void CallOnDestroy() => Call(Hook.OnDestroy);
 
-    void Guard(int hook)
+    /// <summary>Runs one hook, logging what it throws.</summary>
+    internal void Call(Hook hook)
     {
         try
         {
             switch (hook)
             {
-                case 0: Awake(); break;
-                case 1: OnEnable(); break;
-                case 2: Start(); break;
-                case 3: FixedUpdate(); break;
-                case 4: Update(); break;
-                case 5: LateUpdate(); break;
-                case 6: OnDisable(); break;
-                default: OnDestroy(); break;
+                case Hook.Awake: Awake(); break;
+                case Hook.OnEnable: OnEnable(); break;
+                case Hook.Start: Start(); break;
+                case Hook.FixedUpdate: FixedUpdate(); break;
+                case Hook.Update: Update(); break;
+                case Hook.LateUpdate: LateUpdate(); break;
+                case Hook.OnDisable: OnDisable(); break;
+                case Hook.OnDestroy: OnDestroy(); break;
             }
         }
         catch (Exception e)
         {
-            ReportException(HookName(hook), e);
+            ReportException(hook.ToString(), e);
         }
     }
 
@@ -96,12 +94,6 @@ public abstract class Component : EngineObject
     {
         Log.Error("Engine", $"{GetType().Name}.{hook} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}", this);
     }
-
-    static string HookName(int hook) => hook switch
-    {
-        0 => "Awake", 1 => "OnEnable", 2 => "Start", 3 => "FixedUpdate", 4 => "Update",
-        5 => "LateUpdate", 6 => "OnDisable", _ => "OnDestroy",
-    };
 
     public override string DescribePath() => m_sceneObject.DescribePath() + $" [{GetType().Name}]";
 
@@ -131,6 +123,9 @@ public abstract class Component : EngineObject
         component.m_sceneObject.World.QueueDestroy(component);
     }
 }
+
+/// <summary>The hooks of a component, named as the methods they call.</summary>
+internal enum Hook { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy }
 
 /// <summary>Which per-frame hooks a component type overrides, found once per type so that components
 /// without them cost nothing per frame.</summary>

@@ -2,8 +2,6 @@ namespace Engine;
 
 public sealed partial class World
 {
-    readonly List<WorldSystem> m_systems = new();
-    public IReadOnlyList<WorldSystem> Systems => m_systems;
 
     /// <summary>
     /// Runs one frame. The order matters to the game:
@@ -13,7 +11,7 @@ public sealed partial class World
     /// hooks, so nothing updates before it has started; then the physics steps, so contacts found in this
     /// frame are known to Update; then Update, then the sequences waiting on frames or seconds (so they see
     /// this frame's Update results), then animation (it overrides what Update posed), then LateUpdate (it
-    /// reads final poses: camera follow, position keeping, ranking); then drawing, and only after drawing the
+    /// reads final poses: camera follow, position keeping); then drawing, and only after drawing the
     /// end-of-frame waits and the deferred destruction, so nothing drawn this frame vanishes half-way.
     /// While the application is paused a frame only draws (see <see cref="PausedFrame"/>).
     /// </summary>
@@ -31,24 +29,24 @@ public sealed partial class World
         Scenes.CompletePending();                 // (2) pending scene loads and unloads
         RunPendingStarts();                       // (3) first-frame hooks
         RunPhysicsSteps();                        // (4) fixed steps: FixedUpdate, physics, contacts
-        RunUpdate(m_updaters, 0);                 // (5) Update
+        RunHook(m_updaters, Hook.Update);         // (5) Update
         Sequences.Resume(WaitKind.NextFrame);     // (6) frame and seconds waits
         RunSystems(SystemPhase.Animation);        // (7) animation evaluation
-        RunUpdate(m_lateUpdaters, 1);             // (8) LateUpdate
+        RunHook(m_lateUpdaters, Hook.LateUpdate); // (8) LateUpdate
         RunSystems(SystemPhase.Presentation);     //     particles, trails, camera blends
         Renderer?.Draw(this);                     // (9) drawing
         Sequences.Resume(WaitKind.EndOfFrame);    // (10) end-of-frame waits,
         FlushDestroyed();                         //      then deferred destruction
-        CompactLists();
+        CompactLiveLists();
         Sequences.Compact();
         Input.EndFrame();
     }
 
     /// <summary>
-    /// The game's clock stands still and nothing steps (no physics, updates, sequences, animation or effects), so
-    /// the race goes on where it stopped; the frame is still drawn. Presses that arrive meanwhile are dropped (the
+    /// The game's clock stands still and nothing steps (no physics, updates, sequences, animation or systems), so
+    /// the game goes on where it stopped; the frame is still drawn. Presses that arrive meanwhile are dropped (the
     /// click that brings a window back belongs to the window, not to the game); releases wait for the next game
-    /// frame, so a bow drawn before the pause and let go during it is let go.
+    /// frame, so a press held before the pause and let go during it ends.
     /// </summary>
     void PausedFrame()
     {
@@ -67,7 +65,7 @@ public sealed partial class World
             Time.FixedAccumulator -= step;
             Time.FixedTime += step;
             Time.m_inFixedStep = true;
-            RunUpdate(m_fixedUpdaters, 2);
+            RunHook(m_fixedUpdaters, Hook.FixedUpdate);
             RunSystems(SystemPhase.PhysicsStep);
             Sequences.Resume(WaitKind.PhysicsStep);
             Time.m_inFixedStep = false;
@@ -77,45 +75,13 @@ public sealed partial class World
 
     void RunSystems(SystemPhase phase)
     {
-        for (int i = 0; i < m_systems.Count; i++)
+        // A snapshot: a system created while its phase runs joins at the phase's next run.
+        var systems = m_phaseSystems[(int)phase];
+        for (int i = 0; i < systems.Length; i++)
         {
-            var system = m_systems[i];
+            var system = systems[i];
             try { system.Run(phase); }
             catch (Exception e) { Log.Error("Engine", $"{system.GetType().Name} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         }
     }
-
-    /// <summary>The world's instance of an engine system (physics, animation, particles...), created on first use.</summary>
-    public T GetSystem<T>() where T : WorldSystem, new()
-    {
-        for (int i = 0; i < m_systems.Count; i++) if (m_systems[i] is T found) return found;
-        var system = new T();
-        system.Attach(this);
-        m_systems.Add(system);
-        m_systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
-        return system;
-    }
-
-    public T? FindSystem<T>() where T : WorldSystem
-    {
-        for (int i = 0; i < m_systems.Count; i++) if (m_systems[i] is T found) return found;
-        return null;
-    }
-}
-
-public enum SystemPhase { PhysicsStep, Animation, Presentation, Input }
-
-/// <summary>An engine facility that steps at fixed points of the frame (physics, animation, effects).</summary>
-public abstract class WorldSystem
-{
-    public World World { get; private set; } = null!;
-
-    /// <summary>Systems run in ascending order within a phase.</summary>
-    public virtual int Order => 0;
-
-    internal void Attach(World world) { World = world; OnAttached(); }
-
-    protected virtual void OnAttached() { }
-
-    public abstract void Run(SystemPhase phase);
 }

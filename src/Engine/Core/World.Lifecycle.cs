@@ -2,25 +2,16 @@ namespace Engine;
 
 public sealed partial class World
 {
-    readonly List<Component?> m_updaters = new();
-    readonly List<Component?> m_lateUpdaters = new();
-    readonly List<Component?> m_fixedUpdaters = new();
+    readonly LiveList<Component> m_updaters = new();
+    readonly LiveList<Component> m_lateUpdaters = new();
+    readonly LiveList<Component> m_fixedUpdaters = new();
     readonly List<Component> m_pendingStarts = new();
     readonly List<Component> m_startBatch = new();
     readonly List<EngineObject> m_destroyQueue = new();
     readonly List<EngineObject> m_destroyBatch = new();
-    bool m_listsHaveHoles;
 
     /// <summary>Number of components that take an Update step (for diagnostics and leak checks).</summary>
-    public int UpdatingComponentCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var c in m_updaters) if (c != null) n++;
-            return n;
-        }
-    }
+    public int UpdatingComponentCount => m_updaters.Count;
 
     internal void ActivateHierarchy(SceneObject obj)
     {
@@ -84,16 +75,10 @@ public sealed partial class World
         if (!c.m_listed) return;
         c.m_listed = false;
         var hooks = c.m_hooks;
-        if (hooks.Update) Unlist(m_updaters, c);
-        if (hooks.LateUpdate) Unlist(m_lateUpdaters, c);
-        if (hooks.FixedUpdate) Unlist(m_fixedUpdaters, c);
+        if (hooks.Update) m_updaters.Remove(c);
+        if (hooks.LateUpdate) m_lateUpdaters.Remove(c);
+        if (hooks.FixedUpdate) m_fixedUpdaters.Remove(c);
         c.CallOnDisable();
-    }
-
-    void Unlist(List<Component?> list, Component c)
-    {
-        int i = list.IndexOf(c);
-        if (i >= 0) { list[i] = null; m_listsHaveHoles = true; }
     }
 
     void RunPendingStarts()
@@ -115,29 +100,14 @@ public sealed partial class World
         }
     }
 
-    void RunUpdate(List<Component?> list, int which)
+    static void RunHook(LiveList<Component> list, Hook hook)
     {
-        int count = list.Count; // components listed during the step wait for the next frame
-        for (int i = 0; i < count; i++)
+        // Components listed during the step wait for the next frame.
+        foreach (var c in list)
         {
-            var c = list[i];
-            if (c == null || !c.m_started || c.m_destroyed) continue;
-            switch (which)
-            {
-                case 0: c.CallUpdate(); break;
-                case 1: c.CallLateUpdate(); break;
-                default: c.CallFixedUpdate(); break;
-            }
+            if (!c.m_started || c.m_destroyed) continue;
+            c.Call(hook);
         }
-    }
-
-    void CompactLists()
-    {
-        if (!m_listsHaveHoles) return;
-        m_updaters.RemoveAll(static c => c == null);
-        m_lateUpdaters.RemoveAll(static c => c == null);
-        m_fixedUpdaters.RemoveAll(static c => c == null);
-        m_listsHaveHoles = false;
     }
 
     internal void QueueDestroy(EngineObject obj)

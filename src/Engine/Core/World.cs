@@ -30,6 +30,9 @@ public sealed partial class World : IDisposable
         Sequences = new SequenceScheduler(this);
         Scenes = new SceneStore(this);
         Resources = new ResourceStore(this);
+        m_liveLists.Add(m_updaters);
+        m_liveLists.Add(m_lateUpdaters);
+        m_liveLists.Add(m_fixedUpdaters);
         Current = this;
     }
 

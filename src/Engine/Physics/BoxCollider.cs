@@ -9,5 +9,5 @@ public sealed class BoxCollider : Collider
     Vector3 m_size = Vector3.One;
 
     internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)
-        => WorldShape.Rounded(Core.Box(Place(Center, position, rotation, scale), rotation, Size * scale * 0.5f), 0f);
+        => WorldShape.Rounded(ShapeCore.Box(Place(Center, position, rotation, scale), rotation, Size * scale * 0.5f), 0f);
 }

@@ -28,8 +28,8 @@ public sealed class CapsuleCollider : Collider
         float radius = MathF.Abs(Radius) * across;
         float half = MathF.Max(0f, MathF.Abs(Height) * along * 0.5f - radius);
         var centre = Place(Center, position, rotation, scale);
-        if (half <= 0f) return WorldShape.Rounded(Core.Point(centre), radius);
+        if (half <= 0f) return WorldShape.Rounded(ShapeCore.Point(centre), radius);
         var offset = Vector3.Transform(axis, rotation) * half;
-        return WorldShape.Rounded(Core.Segment(centre - offset, centre + offset), radius);
+        return WorldShape.Rounded(ShapeCore.Segment(centre - offset, centre + offset), radius);
     }
 }

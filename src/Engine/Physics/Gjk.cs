@@ -30,7 +30,7 @@ internal static class Gjk
     /// it returns early: some value ≤ stopWithin as soon as the cores are known to be that close, or some value
     /// above it once they are known to be farther apart. Witness points are the closest points found.
     /// </summary>
-    public static float Distance(in Core a, Vector3 shift, Vector3 extrude, in Core b, float stopWithin,
+    public static float Distance(in ShapeCore a, Vector3 shift, Vector3 extrude, in ShapeCore b, float stopWithin,
         out Vector3 onA, out Vector3 onB)
     {
         var s = new Simplex();
@@ -76,7 +76,7 @@ internal static class Gjk
         return v.Length();
     }
 
-    static Vector3 SupportA(in Core a, Vector3 shift, Vector3 extrude, Vector3 d)
+    static Vector3 SupportA(in ShapeCore a, Vector3 shift, Vector3 extrude, Vector3 d)
     {
         var p = a.Support(d) + shift;
         return Vector3.Dot(d, extrude) > 0 ? p + extrude : p;

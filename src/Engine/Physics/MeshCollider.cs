@@ -76,7 +76,7 @@ public sealed class MeshCollider : Collider
         if (Convex)
         {
             var centre = Place(Center + local.Center, position, rotation, scale);
-            return WorldShape.Rounded(Core.Box(centre, rotation, local.Extents * scale), 0f);
+            return WorldShape.Rounded(ShapeCore.Box(centre, rotation, local.Extents * scale), 0f);
         }
         var toWorld = Matrix4x4.CreateTranslation(Center) * Matrix4x4.CreateScale(scale)
             * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
@@ -93,10 +93,10 @@ public sealed class MeshCollider : Collider
     }
 
     /// <summary>Triangle <paramref name="index"/> placed by <paramref name="toWorld"/>.</summary>
-    internal Core WorldTriangle(int index, in Matrix4x4 toWorld)
+    internal ShapeCore WorldTriangle(int index, in Matrix4x4 toWorld)
     {
         int i = index * 3;
-        return Core.Triangle(
+        return ShapeCore.Triangle(
             Vector3.Transform(m_localPoints[m_localTriangles[i]], toWorld),
             Vector3.Transform(m_localPoints[m_localTriangles[i + 1]], toWorld),
             Vector3.Transform(m_localPoints[m_localTriangles[i + 2]], toWorld));

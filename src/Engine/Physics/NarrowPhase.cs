@@ -28,7 +28,7 @@ internal static class NarrowPhase
         return false;
     }
 
-    static bool CoresTouch(in Core a, float ra, Vector3 sweep, in Core b, float rb)
+    static bool CoresTouch(in ShapeCore a, float ra, Vector3 sweep, in ShapeCore b, float rb)
     {
         float reach = ra + rb + Skin;
         return Gjk.Distance(a, Vector3.Zero, -sweep, b, reach, out _, out _) <= reach;
@@ -59,7 +59,7 @@ internal static class NarrowPhase
         return first;
     }
 
-    static float Advance(in Core a, float ra, Vector3 sweep, in Core b, float rb)
+    static float Advance(in ShapeCore a, float ra, Vector3 sweep, in ShapeCore b, float rb)
     {
         float length = sweep.Length();
         float reach = ra + rb + Skin;

@@ -17,7 +17,7 @@ internal static class Penetration
         ref readonly var cb = ref b.Core;
         float reach = a.Radius + b.Radius;
 
-        if (ca.Kind == CoreKind.Box && cb.Kind == CoreKind.Box) return Separate(a, b, out direction, out distance);
+        if (ca.Kind == ShapeCoreKind.Box && cb.Kind == ShapeCoreKind.Box) return Separate(a, b, out direction, out distance);
 
         float gap = Gjk.Distance(ca, Vector3.Zero, Vector3.Zero, cb, -1f, out var onA, out var onB);
         if (gap >= reach) return false;
@@ -27,7 +27,7 @@ internal static class Penetration
             distance = reach - gap;
             return true;
         }
-        if (ca.Kind == CoreKind.Box || cb.Kind == CoreKind.Box) return Separate(a, b, out direction, out distance);
+        if (ca.Kind == ShapeCoreKind.Box || cb.Kind == ShapeCoreKind.Box) return Separate(a, b, out direction, out distance);
         return RoundedCoresCrossing(a, b, out direction, out distance);
     }
 
@@ -37,13 +37,13 @@ internal static class Penetration
         direction = Vector3.Zero; distance = float.MaxValue;
         ref readonly var ca = ref a.Core;
         ref readonly var cb = ref b.Core;
-        if (ca.Kind == CoreKind.Box)
+        if (ca.Kind == ShapeCoreKind.Box)
         {
             if (!Axis(a, b, ca.Ax, ref direction, ref distance)) return false;
             if (!Axis(a, b, ca.Ay, ref direction, ref distance)) return false;
             if (!Axis(a, b, ca.Az, ref direction, ref distance)) return false;
         }
-        if (cb.Kind == CoreKind.Box)
+        if (cb.Kind == ShapeCoreKind.Box)
         {
             if (!Axis(a, b, cb.Ax, ref direction, ref distance)) return false;
             if (!Axis(a, b, cb.Ay, ref direction, ref distance)) return false;
@@ -62,11 +62,11 @@ internal static class Penetration
         return distance > 0f && distance < float.MaxValue;
     }
 
-    static int EdgeCount(in Core c) => c.Kind == CoreKind.Box ? 3 : c.Kind == CoreKind.Segment ? 1 : 0;
+    static int EdgeCount(in ShapeCore c) => c.Kind == ShapeCoreKind.Box ? 3 : c.Kind == ShapeCoreKind.Segment ? 1 : 0;
 
-    static Vector3 Edge(in Core c, int i)
+    static Vector3 Edge(in ShapeCore c, int i)
     {
-        if (c.Kind == CoreKind.Segment) return Vector3.Normalize(c.P1 - c.P0);
+        if (c.Kind == ShapeCoreKind.Segment) return Vector3.Normalize(c.P1 - c.P0);
         return i == 0 ? c.Ax : i == 1 ? c.Ay : c.Az;
     }
 

@@ -18,10 +18,9 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool includeTriggers = true)
     {
         results.Clear();
-        var probe = WorldShape.Rounded(Core.Point(center), MathF.Abs(radius));
-        for (int i = 0; i < m_proxies.Count; i++)
+        var probe = WorldShape.Rounded(ShapeCore.Point(center), MathF.Abs(radius));
+        foreach (var p in m_proxies)
         {
-            var p = m_proxies[i];
             if (!p.IsLive || (!includeTriggers && p.Collider.IsTrigger)) continue;
             ref readonly var shape = ref ShapeOf(p);
             if (!NarrowPhase.BoundsOverlap(probe.Bounds, shape.Bounds)) continue;
@@ -42,9 +41,8 @@ public sealed partial class PhysicsWorld
         var rayBox = new Rendering.Bounds(Vector3.Min(origin, end), Vector3.Max(origin, end));
         float best = maxDistance;
         bool found = false;
-        for (int i = 0; i < m_proxies.Count; i++)
+        foreach (var p in m_proxies)
         {
-            var p = m_proxies[i];
             if (!p.IsLive || (!includeTriggers && p.Collider.IsTrigger)) continue;
             ref readonly var shape = ref ShapeOf(p);
             if (!NarrowPhase.BoundsOverlap(rayBox, shape.Bounds)) continue;

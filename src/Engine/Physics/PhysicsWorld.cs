@@ -11,11 +11,19 @@ namespace Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : WorldSystem
 {
-    readonly List<ColliderProxy> m_proxies = new();
+    readonly LiveList<ColliderProxy> m_proxies;
     readonly Stack<ColliderProxy> m_spareProxies = new();
-    readonly List<Rigidbody> m_bodies = new();
+    readonly LiveList<Rigidbody> m_bodies;
     uint m_nextSerial = 1;
     int m_bodyVersion; // changes whenever a body joins or leaves, so colliders look for theirs again
+
+    public PhysicsWorld()
+    {
+        m_proxies = NewLiveList<ColliderProxy>();
+        m_bodies = NewLiveList<Rigidbody>();
+    }
+
+    public override SystemPhases Phases => SystemPhases.PhysicsStep;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -25,15 +33,12 @@ public sealed partial class PhysicsWorld : WorldSystem
     /// <summary>Trigger contacts currently going on.</summary>
     public int ContactCount => m_contactCount;
 
-    public override void Run(SystemPhase phase)
-    {
-        if (phase == SystemPhase.PhysicsStep) Step(World.Time.FixedDeltaTime);
-    }
+    public override void Run(SystemPhase phase) => Step(World.Time.FixedDeltaTime);
 
     void Step(float dt)
     {
-        for (int i = 0; i < m_bodies.Count; i++)
-            if (m_bodies[i].IsActiveAndEnabled) m_bodies[i].Integrate(dt, Gravity);
+        foreach (var body in m_bodies)
+            if (body.IsActiveAndEnabled) body.Integrate(dt, Gravity);
         int count = RefreshProxies();
         FindContacts(count);
         UpdateContacts();
@@ -71,7 +76,7 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     internal void Register(Rigidbody body)
     {
-        if (!m_bodies.Contains(body)) m_bodies.Add(body);
+        m_bodies.AddUnique(body);
         m_bodyVersion++;
     }
 
@@ -89,9 +94,9 @@ public sealed partial class PhysicsWorld : WorldSystem
         int axis = m_orderAxis;
         int live = 0;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        for (int i = 0; i < m_proxies.Count; i++)
+        foreach (var p in m_proxies.Slots)
         {
-            var p = m_proxies[i];
+            if (p == null) continue;
             var collider = p.Collider;
             // A collider switched off or on an object switched off has left already; a destroyed one waits
             // for the frame's end.

@@ -11,8 +11,8 @@ internal static class RayTests
         ref readonly var core = ref shape.Core;
         bool hit = core.Kind switch
         {
-            CoreKind.Box => CastBox(core, origin, dir, out t, out normal),
-            CoreKind.Segment => CastCapsule(core.P0, core.P1, shape.Radius, origin, dir, out t, out normal),
+            ShapeCoreKind.Box => CastBox(core, origin, dir, out t, out normal),
+            ShapeCoreKind.Segment => CastCapsule(core.P0, core.P1, shape.Radius, origin, dir, out t, out normal),
             _ => CastSphere(core.P0, shape.Radius, origin, dir, out t, out normal),
         };
         return hit && t <= maxDistance;
@@ -32,7 +32,7 @@ internal static class RayTests
         return true;
     }
 
-    static bool CastBox(in Core box, Vector3 origin, Vector3 dir, out float t, out Vector3 normal)
+    static bool CastBox(in ShapeCore box, Vector3 origin, Vector3 dir, out float t, out Vector3 normal)
     {
         t = 0; normal = default;
         var rel = origin - box.P0;

@@ -17,5 +17,5 @@ public sealed class SphereCollider : Collider
     }
 
     internal override WorldShape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale)
-        => WorldShape.Rounded(Core.Point(Place(Center, position, rotation, scale)), ScaledRadius(scale));
+        => WorldShape.Rounded(ShapeCore.Point(Place(Center, position, rotation, scale)), ScaledRadius(scale));
 }

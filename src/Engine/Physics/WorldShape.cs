@@ -7,7 +7,7 @@ namespace Engine.Physics;
 /// and its placement; with the world box around it and the point its motion is measured at.</summary>
 internal struct WorldShape
 {
-    public Core Core;
+    public ShapeCore Core;
     public float Radius;
     public Vector3 Centre;
     public Bounds Bounds;
@@ -21,7 +21,7 @@ internal struct WorldShape
 
     public readonly bool IsTriangleMesh => TriangleMesh != null;
 
-    public static WorldShape Rounded(Core core, float radius) => new()
+    public static WorldShape Rounded(ShapeCore core, float radius) => new()
     {
         Core = core,
         Radius = radius,
@@ -33,7 +33,7 @@ internal struct WorldShape
     {
         var shape = new WorldShape
         {
-            Core = Core.Point(Vector3.Transform(localBounds.Center, meshToWorld)),
+            Core = ShapeCore.Point(Vector3.Transform(localBounds.Center, meshToWorld)),
             Centre = Vector3.Transform(localBounds.Center, meshToWorld),
             Bounds = localBounds.Transformed(meshToWorld),
             TriangleMesh = mesh,

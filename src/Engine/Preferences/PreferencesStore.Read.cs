@@ -9,10 +9,10 @@ namespace Engine;
 public sealed partial class PreferencesStore
 {
     // Largest file read; the game's own file is a few kilobytes.
-    const int MAX_FILE_BYTES = 4 * 1024 * 1024;
+    const int MaxFileBytes = 4 * 1024 * 1024;
 
-    const string ASIDE_SUFFIX = ".corrupt";
-    const int MAX_NAMED_ENTRIES = 10;
+    const string AsideSuffix = ".corrupt";
+    const int MaxNamedEntries = 10;
 
     void ReadFile()
     {
@@ -24,7 +24,7 @@ public sealed partial class PreferencesStore
         byte[]? bytes = null;
         if (problem == null)
         {
-            try { bytes = ReadAtMost(path, MAX_FILE_BYTES, out problem); }
+            try { bytes = ReadAtMost(path, MaxFileBytes, out problem); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
         }
         if (problem != null) { SetAsideWhole(problem); return; }
@@ -57,7 +57,7 @@ public sealed partial class PreferencesStore
         long length = ((FileInfo)target).Length;
         // A pipe, a socket and a device all report no length, like an empty file: none of them is opened.
         if (length == 0) return "empty, or not a regular file (a pipe or a device)";
-        if (length > MAX_FILE_BYTES) return $"larger than {MAX_FILE_BYTES / (1024 * 1024)} MB ({length} bytes)";
+        if (length > MaxFileBytes) return $"larger than {MaxFileBytes / (1024 * 1024)} MB ({length} bytes)";
         return null;
     }
 
@@ -167,9 +167,9 @@ public sealed partial class PreferencesStore
     {
         string path = m_path!;
         m_entries.Clear();
-        string? aside = DataFiles.MoveAside(path, path + ASIDE_SUFFIX, out string? error);
+        string? aside = DataFiles.MoveAside(path, path + AsideSuffix, out string? error);
         if (aside != null)
-            Log.Error(CHANNEL, $"Could not read {path} ({problem}); it was kept as {aside} and the preferences start empty.");
+            Log.Error(LogChannel, $"Could not read {path} ({problem}); it was kept as {aside} and the preferences start empty.");
         else
             BlockSaves($"{path} could not be read ({problem}) and could not be kept aside ({error})");
     }
@@ -178,16 +178,16 @@ public sealed partial class PreferencesStore
     void KeepDamaged(List<string> damaged)
     {
         string path = m_path!;
-        string names = damaged.Count <= MAX_NAMED_ENTRIES
+        string names = damaged.Count <= MaxNamedEntries
             ? string.Join(", ", damaged)
-            : string.Join(", ", damaged.GetRange(0, MAX_NAMED_ENTRIES)) + $" and {damaged.Count - MAX_NAMED_ENTRIES} more";
-        string? aside = DataFiles.CopyAside(path, path + ASIDE_SUFFIX, out string? error);
+            : string.Join(", ", damaged.GetRange(0, MaxNamedEntries)) + $" and {damaged.Count - MaxNamedEntries} more";
+        string? aside = DataFiles.CopyAside(path, path + AsideSuffix, out string? error);
         if (aside == null)
         {
             BlockSaves($"{path} has entries that could not be read ({names}) and could not be copied aside ({error})");
             return;
         }
-        Log.Warning(CHANNEL, $"{path} has entries that could not be read: {names}. The other entries were loaded and the whole file was copied to {aside}.");
+        Log.Warning(LogChannel, $"{path} has entries that could not be read: {names}. The other entries were loaded and the whole file was copied to {aside}.");
         // The file still holds the bad entries: the next save writes it without them, so the copy is made only once.
         IsDirty = true;
     }

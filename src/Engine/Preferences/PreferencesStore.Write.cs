@@ -7,7 +7,7 @@ namespace Engine;
 // A failure is logged once, not at every save, until a save succeeds again.
 public sealed partial class PreferencesStore
 {
-    const string TEMPORARY_SUFFIX = ".tmp";
+    const string TemporarySuffix = ".tmp";
 
     // A file for people to read too: no HTML-safe escaping of quotes and non-ASCII letters.
     static readonly JsonSerializerOptions s_writeOptions = new()
@@ -49,7 +49,7 @@ public sealed partial class PreferencesStore
             if (m_saveProblemReported)
             {
                 m_saveProblemReported = false;
-                Log.Info(CHANNEL, $"Saved {m_path} again.");
+                Log.Info(LogChannel, $"Saved {m_path} again.");
             }
             return true;
         }
@@ -59,7 +59,7 @@ public sealed partial class PreferencesStore
             if (!m_saveProblemReported)
             {
                 m_saveProblemReported = true;
-                Log.Error(CHANNEL, $"Could not save {m_path}: {e.Message} Progress is not saved until this is fixed; further failures are not logged.");
+                Log.Error(LogChannel, $"Could not save {m_path}: {e.Message} Progress is not saved until this is fixed; further failures are not logged.");
             }
             if (temporary != null)
             {
@@ -75,7 +75,7 @@ public sealed partial class PreferencesStore
     /// </summary>
     FileStream CreateTemporary(out string temporary)
     {
-        string stem = m_path + TEMPORARY_SUFFIX;
+        string stem = m_path + TemporarySuffix;
         for (int i = 0; ; i++)
         {
             string name = i == 0 ? stem : stem + "." + i;
@@ -85,7 +85,7 @@ public sealed partial class PreferencesStore
             if (i > 0 && !m_temporaryNameReported)
             {
                 m_temporaryNameReported = true;
-                Log.Warning(CHANNEL, $"{stem} is taken by a {(DataFiles.KindOf(stem) == DataFiles.EntryKind.Directory ? "directory" : "link")}; the preferences are saved through {name} instead.");
+                Log.Warning(LogChannel, $"{stem} is taken by a {(DataFiles.KindOf(stem) == DataFiles.EntryKind.Directory ? "directory" : "link")}; the preferences are saved through {name} instead.");
             }
             temporary = name;
             // CreateNew: never written through a link that appeared since the check.
@@ -123,7 +123,7 @@ public sealed partial class PreferencesStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             m_saveProblemReported = true;
-            Log.Warning(CHANNEL, $"Progress will not be saved: the data directory {directory} cannot be written ({e.Message})");
+            Log.Warning(LogChannel, $"Progress will not be saved: the data directory {directory} cannot be written ({e.Message})");
         }
     }
 
@@ -132,6 +132,6 @@ public sealed partial class PreferencesStore
     {
         m_saveBlockedReason = reason;
         m_saveProblemReported = true;
-        Log.Error(CHANNEL, $"Progress will not be saved: {reason}; the file is left as it is.");
+        Log.Error(LogChannel, $"Progress will not be saved: {reason}; the file is left as it is.");
     }
 }

@@ -11,7 +11,7 @@ public sealed partial class PreferencesStore
 {
     public const string FileName = "preferences.json";
 
-    const string CHANNEL = "Preferences";
+    const string LogChannel = "Preferences";
 
     enum Kind { Int, Float, Text }
 

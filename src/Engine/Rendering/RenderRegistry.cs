@@ -3,51 +3,65 @@ namespace Engine.Rendering;
 /// <summary>
 /// Everything a host draws, as lists kept up to date by the components themselves (they join when enabled
 /// and leave when disabled), so drawing never searches the scenes. At the presentation step it moves
-/// camera blends, particles and trails on by the frame's time. Hosts iterate the lists by index.
+/// camera blends, particles and trails on by the frame's time. Hosts walk the lists with foreach.
 /// </summary>
 public sealed class RenderRegistry : WorldSystem
 {
-    readonly List<MeshRenderer> m_renderers = new();
-    readonly List<Camera> m_cameras = new();
-    readonly List<VirtualCamera> m_virtualCameras = new();
-    readonly List<CameraBrain> m_brains = new();
-    readonly List<DirectionalLight> m_lights = new();
-    readonly List<BlobShadow> m_shadows = new();
-    readonly List<ParticleSystem> m_particles = new();
-    readonly List<TrailRenderer> m_trails = new();
-    readonly List<LineRenderer> m_lines = new();
-    readonly List<TextLabel3D> m_labels = new();
+    readonly LiveList<MeshRenderer> m_renderers;
+    readonly LiveList<Camera> m_cameras;
+    readonly LiveList<VirtualCamera> m_virtualCameras;
+    readonly LiveList<CameraBrain> m_brains;
+    readonly LiveList<DirectionalLight> m_lights;
+    readonly LiveList<BlobShadow> m_shadows;
+    readonly LiveList<ParticleSystem> m_particles;
+    readonly LiveList<TrailRenderer> m_trails;
+    readonly LiveList<LineRenderer> m_lines;
+    readonly LiveList<TextLabel3D> m_labels;
 
-    public IReadOnlyList<MeshRenderer> Renderers => m_renderers;
-    public IReadOnlyList<Camera> Cameras => m_cameras;
-    public IReadOnlyList<VirtualCamera> VirtualCameras => m_virtualCameras;
-    public IReadOnlyList<DirectionalLight> Lights => m_lights;
-    public IReadOnlyList<BlobShadow> BlobShadows => m_shadows;
-    public IReadOnlyList<ParticleSystem> ParticleSystems => m_particles;
-    public IReadOnlyList<TrailRenderer> Trails => m_trails;
-    public IReadOnlyList<LineRenderer> Lines => m_lines;
-    public IReadOnlyList<TextLabel3D> Labels => m_labels;
+    public RenderRegistry()
+    {
+        m_renderers = NewLiveList<MeshRenderer>();
+        m_cameras = NewLiveList<Camera>();
+        m_virtualCameras = NewLiveList<VirtualCamera>();
+        m_brains = NewLiveList<CameraBrain>();
+        m_lights = NewLiveList<DirectionalLight>();
+        m_shadows = NewLiveList<BlobShadow>();
+        m_particles = NewLiveList<ParticleSystem>();
+        m_trails = NewLiveList<TrailRenderer>();
+        m_lines = NewLiveList<LineRenderer>();
+        m_labels = NewLiveList<TextLabel3D>();
+    }
+
+    public LiveList<MeshRenderer>.View Renderers => new(m_renderers);
+    public LiveList<Camera>.View Cameras => new(m_cameras);
+    public LiveList<VirtualCamera>.View VirtualCameras => new(m_virtualCameras);
+    public LiveList<DirectionalLight>.View Lights => new(m_lights);
+    public LiveList<BlobShadow>.View BlobShadows => new(m_shadows);
+    public LiveList<ParticleSystem>.View ParticleSystems => new(m_particles);
+    public LiveList<TrailRenderer>.View Trails => new(m_trails);
+    public LiveList<LineRenderer>.View Lines => new(m_lines);
+    public LiveList<TextLabel3D>.View Labels => new(m_labels);
 
     /// <summary>The generator of visual effects. It is not the world's shared generator: how many particles a
     /// frame spawns depends on the frame rate, and those draws must not shift the gameplay's.</summary>
     public SharedRandom EffectsRandom { get; } = new();
 
-    /// <summary>Steps after every LateUpdate, so blends and effects follow this frame's final poses.</summary>
-    public override int Order => 100;
+    public override SystemPhases Phases => SystemPhases.Presentation;
+    public override SystemSlot Slot => SystemSlot.Effects;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public Camera? MainCamera
     {
         get
         {
-            for (int i = 0; i < m_cameras.Count; i++)
-                if (m_cameras[i].SceneObject.CompareTag(Camera.MainCameraTag)) return m_cameras[i];
-            return m_cameras.Count > 0 ? m_cameras[0] : null;
+            foreach (var camera in m_cameras)
+                if (camera.SceneObject.CompareTag(Camera.MainCameraTag)) return camera;
+            return m_cameras.First;
         }
     }
 
     /// <summary>The first enabled directional light.</summary>
-    public DirectionalLight? MainLight => m_lights.Count > 0 ? m_lights[0] : null;
+    public DirectionalLight? MainLight => m_lights.First;
 
     /// <summary>The enabled virtual camera of highest priority; of equals, the one enabled last.</summary>
     public VirtualCamera? LiveVirtualCamera
@@ -55,8 +69,8 @@ public sealed class RenderRegistry : WorldSystem
         get
         {
             VirtualCamera? best = null;
-            for (int i = 0; i < m_virtualCameras.Count; i++)
-                if (best == null || m_virtualCameras[i].Priority >= best.Priority) best = m_virtualCameras[i];
+            foreach (var camera in m_virtualCameras)
+                if (best == null || camera.Priority >= best.Priority) best = camera;
             return best;
         }
     }
@@ -84,12 +98,11 @@ public sealed class RenderRegistry : WorldSystem
 
     public override void Run(SystemPhase phase)
     {
-        if (phase != SystemPhase.Presentation) return;
         var time = World.Time;
         float dt = time.DeltaTime;
-        for (int i = 0; i < m_brains.Count; i++) m_brains[i].Step(this, dt, time.UnscaledDeltaTime);
-        for (int i = 0; i < m_particles.Count; i++) m_particles[i].Simulate(dt, EffectsRandom);
+        foreach (var brain in m_brains) brain.Step(this, dt, time.UnscaledDeltaTime);
+        foreach (var particles in m_particles) particles.Simulate(dt, EffectsRandom);
         double now = time.TimeSinceStart;
-        for (int i = 0; i < m_trails.Count; i++) m_trails[i].Step(now);
+        foreach (var trail in m_trails) trail.Step(now);
     }
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>Per-world drawing facts: the size of the frame being drawn (set by the host; a phone-like
-/// 1080 x 1920 without one), the ambient light and the distance fog.</summary>
+/// <summary>Per-world drawing facts: the size of the frame being drawn (set by the host; 1080 x 1920 without
+/// one), the ambient light and the distance fog. It only holds them: it runs in no phase.</summary>
 public sealed class RenderSettings : WorldSystem
 {
     int m_width = 1080, m_height = 1920;
@@ -28,6 +28,4 @@ public sealed class RenderSettings : WorldSystem
         m_height = Math.Max(1, height);
         World.Input.ScreenSize = new Vector2(m_width, m_height);
     }
-
-    public override void Run(SystemPhase phase) { }
 }

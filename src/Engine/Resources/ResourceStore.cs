@@ -60,7 +60,7 @@ public sealed class ResourceStore
     }
 
     /// <summary>Adds a cache that can give back what no live object uses: <paramref name="release"/> drops those
-    /// items and returns how many it dropped; <paramref name="what"/> names them in the log ("chunk meshes").</summary>
+    /// items and returns how many it dropped; <paramref name="what"/> names them in the log ("scene meshes").</summary>
     public void RegisterUnusedRelease(string what, Func<int> release) => m_releases.Add((what, release));
 
     /// <summary>Asks every registered cache to drop what nothing uses any more (a low-memory warning) and returns

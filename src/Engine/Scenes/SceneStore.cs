@@ -4,7 +4,7 @@ public enum SceneLoadMode { Single, Additive }
 
 /// <summary>
 /// Scenes registered by name as builders. Loads asked for during a frame complete at the start of the next
-/// frame, before its updates, in request order; names match case-insensitively ("Chunkys-1" finds "ChunkyS-1").
+/// frame, before its updates, in request order; names match case-insensitively ("level-2" finds "Level-2").
 /// </summary>
 public sealed class SceneStore
 {

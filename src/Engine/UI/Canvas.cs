@@ -98,49 +98,37 @@ public sealed class CanvasScaler : Component
     public Vector2 CanvasSizeFor(Vector2 screen) => screen / ScaleFactorFor(screen);
 }
 
-/// <summary>The world's enabled canvases, kept in drawing order.</summary>
+/// <summary>The world's enabled canvases, kept in drawing order. It only keeps the list: it runs in no phase.</summary>
 public sealed class CanvasRegistry : WorldSystem
 {
-    readonly List<Canvas> m_canvases = new();
+    static readonly Comparison<Canvas> s_bySortingOrder = static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
+
+    readonly LiveList<Canvas> m_canvases;
     bool m_unsorted;
 
-    /// <summary>Every enabled canvas (root or nested) in ascending sorting order, equal orders in enabling order.</summary>
-    public IReadOnlyList<Canvas> Canvases
+    public CanvasRegistry() => m_canvases = NewLiveList<Canvas>();
+
+    /// <summary>Every enabled canvas (root or nested) in ascending sorting order, equal orders in enabling order.
+    /// Not to be read while a walk of it is going on (reading it may sort it).</summary>
+    public LiveList<Canvas>.View Canvases
     {
         get
         {
-            if (m_unsorted) Sort();
-            return m_canvases;
+            if (m_unsorted)
+            {
+                m_canvases.SortStable(s_bySortingOrder);
+                m_unsorted = false;
+            }
+            return new(m_canvases);
         }
     }
 
     internal void Add(Canvas canvas)
     {
-        if (m_canvases.Contains(canvas)) return;
-        m_canvases.Add(canvas);
-        m_unsorted = true;
+        if (m_canvases.AddUnique(canvas)) m_unsorted = true;
     }
 
     internal void Remove(Canvas canvas) => m_canvases.Remove(canvas);
 
     internal void MarkUnsorted() => m_unsorted = true;
-
-    // Insertion sort: stable, allocation-free, and the list is nearly always already in order.
-    void Sort()
-    {
-        for (int i = 1; i < m_canvases.Count; i++)
-        {
-            var c = m_canvases[i];
-            int j = i - 1;
-            while (j >= 0 && m_canvases[j].SortingOrder > c.SortingOrder)
-            {
-                m_canvases[j + 1] = m_canvases[j];
-                j--;
-            }
-            m_canvases[j + 1] = c;
-        }
-        m_unsorted = false;
-    }
-
-    public override void Run(SystemPhase phase) { }
 }

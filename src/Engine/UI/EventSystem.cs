@@ -13,9 +13,13 @@ public sealed class EventSystem : WorldSystem
 {
     readonly UiDrawList m_drawList = new();
     readonly PointerEventData m_data = new();
-    readonly List<Selectable> m_selectables = new();
+    readonly LiveList<Selectable> m_selectables;
     bool m_pressing;
     SceneObject? m_pressHit;
+
+    public EventSystem() => m_selectables = NewLiveList<Selectable>();
+
+    public override SystemPhases Phases => SystemPhases.Input;
 
     /// <summary>The control selected by the last press (a button, for example); null after a press on anything else.</summary>
     public SceneObject? CurrentSelectedObject { get; private set; }
@@ -39,7 +43,6 @@ public sealed class EventSystem : WorldSystem
 
     public override void Run(SystemPhase phase)
     {
-        if (phase != SystemPhase.Input) return;
         var input = World.Input;
         bool down = input.PointerWentDown && SendPointerEvents, up = input.PointerWentUp;
         if (down || (up && m_pressing))
@@ -53,7 +56,7 @@ public sealed class EventSystem : WorldSystem
             }
         }
         float dt = World.Time.UnscaledDeltaTime;
-        for (int i = 0; i < m_selectables.Count; i++) m_selectables[i].RefreshTint(dt);
+        foreach (var selectable in m_selectables) selectable.RefreshTint(dt);
     }
 
     void Press()
@@ -157,7 +160,7 @@ public sealed class EventSystem : WorldSystem
 
     internal void Register(Selectable s)
     {
-        if (!m_selectables.Contains(s)) m_selectables.Add(s);
+        m_selectables.AddUnique(s);
     }
 
     internal void Unregister(Selectable s)

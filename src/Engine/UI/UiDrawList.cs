@@ -41,10 +41,8 @@ public sealed class UiDrawList
         m_items.Clear();
         var registry = world.FindSystem<CanvasRegistry>();
         if (registry == null) return;
-        var canvases = registry.Canvases;
-        for (int i = 0; i < canvases.Count; i++)
+        foreach (var canvas in registry.Canvases)
         {
-            var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             var root = UiPlacement.Root(canvas.Size);
             Visit(canvas.SceneObject, root, 1f, true, false, default, canvas, canvas.ScaleFactor);

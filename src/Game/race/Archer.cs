@@ -111,23 +111,8 @@ public partial class Archer : Component
         BindAnimations();
     }
 
-    // The animator binds a clip to the rig the first time it shows it. Showing every state once now, in the
-    // frame that creates the archer, keeps later state changes from allocating during the race.
-    void BindAnimations()
-    {
-        var animator = m_animator?.GetAnimator();
-        if (animator == null) return;
-        var states = animator.States;
-        for (int i = 0; i < states.Count; i++)
-        {
-            animator.Play(states[i].NameHash, 0, 0f);
-            animator.Update(0f);
-        }
-        int first = animator.DefaultState.Length > 0 ? Engine.Animation.Animator.StringToHash(animator.DefaultState) : states.Count > 0 ? states[0].NameHash : 0;
-        if (first == 0) return;
-        animator.Play(first, 0, 0f);
-        animator.Update(0f);
-    }
+    // Bound in the frame that creates the archer, so later state changes do not allocate during the race.
+    void BindAnimations() => m_animator?.GetAnimator()?.PrepareStates();
 
     protected override void OnDestroy()
     {

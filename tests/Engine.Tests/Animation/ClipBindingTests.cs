@@ -84,6 +84,51 @@ public sealed class ClipBindingTests : IDisposable
         Assert.Equal(1f, m_body.Transform.LocalPosition.Y, 3);
     }
 
+    [Fact]
+    public void PreparedStatesShowWithoutAllocatingAndPreparingMovesNothing()
+    {
+        // One rig shows both states first, so what the runtime sets up once is behind us before the count.
+        var warm = Rig("Warm");
+        var rig = Rig("Measured");
+        var arm = rig.Transform.Find("Body")!.Find("ArmL")!;
+        arm.LocalPosition = new Vector3(5f, 5f, 5f);
+        var animator = rig.GetComponent<Animator>()!;
+
+        animator.PrepareStates();
+        Assert.Equal(new Vector3(5f, 5f, 5f), arm.LocalPosition);
+        Assert.True(animator.GetCurrentStateInfo().IsName("Stand"));
+
+        Show(warm.GetComponent<Animator>()!);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Show(animator);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new Vector3(0f, 1f, 0f), arm.LocalPosition);
+
+        static void Show(Animator animator)
+        {
+            animator.Play("Reach", 0, 0f);
+            animator.Update(0.5f);
+            animator.CrossFade("Stand", 0.2f);
+            animator.Update(0.5f);
+            animator.Play("Reach", 0, 1f);
+            animator.Update(0f);
+        }
+
+        static SceneObject Rig(string name)
+        {
+            var root = new SceneObject(name);
+            var body = new SceneObject("Body", root.Transform);
+            new SceneObject("ArmL", body.Transform);
+            var animator = root.AddComponent<Animator>();
+            animator.AddState("Stand", AnimationClip.Create("Stand", 1f).Looping(true)
+                .Euler("Body", z: AnimationCurve.Linear(0f, 0f, 1f, 10f)).Build());
+            animator.AddState("Reach", AnimationClip.Create("Reach", 1f)
+                .Position("Body/ArmL", Vector3.Zero, new Vector3(0f, 1f, 0f))
+                .Scale("Body", Vector3.One, new Vector3(2f, 2f, 2f)).Build());
+            return root;
+        }
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");

@@ -40,6 +40,7 @@ public sealed class PauseTests : IDisposable
     sealed class PhaseCounter : WorldSystem
     {
         public int Runs;
+        public override SystemPhases Phases => SystemPhases.Input | SystemPhases.PhysicsStep | SystemPhases.Animation | SystemPhases.Presentation;
         public override void Run(SystemPhase phase) => Runs++;
     }
 

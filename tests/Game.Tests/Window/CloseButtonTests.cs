@@ -57,7 +57,7 @@ public sealed class CloseButtonTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
 
         var image = PngImage.Read(shot);
-        var frame = Letterbox.Fit(Width, Height);
+        var frame = Letterbox.Fit(Width, Height, ArrowHop.GameLauncher.FrameAspect);
         Assert.Equal((frame.FrameWidth, frame.FrameHeight), (image.Width, image.Height));
         int translucent = 0, bottomColours;
         var colours = new HashSet<(byte, byte, byte)>();

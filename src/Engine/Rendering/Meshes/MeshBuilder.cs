@@ -96,7 +96,7 @@ public static class MeshBuilder
     /// A solid extruded from an outline of (x, z) points, from y = 0 up to <paramref name="height"/>, with an
     /// optional hole (rings), a rounded or chamfered top edge of width <paramref name="bevel"/> in
     /// <paramref name="bevelSteps"/> steps, and a bottom outline scaled by <paramref name="bottomScale"/>
-    /// about the outline's centre (below 1 for a tapering island base). The top and the bevel take
+    /// about the outline's centre (below 1 for a base that tapers). The top and the bevel take
     /// <paramref name="top"/>, the walls and the bottom <paramref name="side"/>.
     /// </summary>
     public static Mesh Prism(IReadOnlyList<Vector2> outline, float height, Color top, Color side,

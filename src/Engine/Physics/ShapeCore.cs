@@ -3,28 +3,28 @@ using Engine.Rendering;
 
 namespace Engine.Physics;
 
-internal enum CoreKind : byte { Point, Segment, Box, Triangle }
+internal enum ShapeCoreKind : byte { Point, Segment, Box, Triangle }
 
 /// <summary>
 /// The hard inner part of a shape: a point (sphere), a segment (capsule), an oriented box or a triangle.
 /// Rounded shapes are their core grown by a radius, so every test reduces to distances between cores.
 /// </summary>
-internal struct Core
+internal struct ShapeCore
 {
-    public CoreKind Kind;
+    public ShapeCoreKind Kind;
     public Vector3 P0, P1, P2;     // point; segment ends; triangle corners; box centre in P0
     public Vector3 Ax, Ay, Az;     // box unit axes
     public Vector3 Half;           // box half extents along its axes
 
-    public static Core Point(Vector3 p) => new() { Kind = CoreKind.Point, P0 = p, P1 = p, P2 = p };
+    public static ShapeCore Point(Vector3 p) => new() { Kind = ShapeCoreKind.Point, P0 = p, P1 = p, P2 = p };
 
-    public static Core Segment(Vector3 a, Vector3 b) => new() { Kind = CoreKind.Segment, P0 = a, P1 = b, P2 = b };
+    public static ShapeCore Segment(Vector3 a, Vector3 b) => new() { Kind = ShapeCoreKind.Segment, P0 = a, P1 = b, P2 = b };
 
-    public static Core Triangle(Vector3 a, Vector3 b, Vector3 c) => new() { Kind = CoreKind.Triangle, P0 = a, P1 = b, P2 = c };
+    public static ShapeCore Triangle(Vector3 a, Vector3 b, Vector3 c) => new() { Kind = ShapeCoreKind.Triangle, P0 = a, P1 = b, P2 = c };
 
-    public static Core Box(Vector3 centre, Quaternion rotation, Vector3 half) => new()
+    public static ShapeCore Box(Vector3 centre, Quaternion rotation, Vector3 half) => new()
     {
-        Kind = CoreKind.Box,
+        Kind = ShapeCoreKind.Box,
         P0 = centre, P1 = centre, P2 = centre,
         Ax = Vector3.Transform(Vector3.UnitX, rotation),
         Ay = Vector3.Transform(Vector3.UnitY, rotation),
@@ -34,8 +34,8 @@ internal struct Core
 
     public readonly Vector3 Centre => Kind switch
     {
-        CoreKind.Segment => (P0 + P1) * 0.5f,
-        CoreKind.Triangle => (P0 + P1 + P2) * (1f / 3f),
+        ShapeCoreKind.Segment => (P0 + P1) * 0.5f,
+        ShapeCoreKind.Triangle => (P0 + P1 + P2) * (1f / 3f),
         _ => P0,
     };
 
@@ -44,11 +44,11 @@ internal struct Core
     {
         switch (Kind)
         {
-            case CoreKind.Point:
+            case ShapeCoreKind.Point:
                 return P0;
-            case CoreKind.Segment:
+            case ShapeCoreKind.Segment:
                 return Vector3.Dot(d, P1 - P0) > 0 ? P1 : P0;
-            case CoreKind.Triangle:
+            case ShapeCoreKind.Triangle:
             {
                 float a = Vector3.Dot(d, P0), b = Vector3.Dot(d, P1), c = Vector3.Dot(d, P2);
                 if (a >= b && a >= c) return P0;
@@ -67,7 +67,7 @@ internal struct Core
     {
         switch (Kind)
         {
-            case CoreKind.Box:
+            case ShapeCoreKind.Box:
             {
                 float c = Vector3.Dot(P0, n);
                 float r = Half.X * MathF.Abs(Vector3.Dot(Ax, n)) + Half.Y * MathF.Abs(Vector3.Dot(Ay, n)) + Half.Z * MathF.Abs(Vector3.Dot(Az, n));
@@ -88,7 +88,7 @@ internal struct Core
     public readonly Bounds BoundsWith(float radius)
     {
         Vector3 min, max;
-        if (Kind == CoreKind.Box)
+        if (Kind == ShapeCoreKind.Box)
         {
             var e = Vector3.Abs(Ax * Half.X) + Vector3.Abs(Ay * Half.Y) + Vector3.Abs(Az * Half.Z);
             min = P0 - e; max = P0 + e;
