@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 
 namespace ArrowHop;
 
@@ -26,5 +27,9 @@ public static class StatsReport
         var census = Tools.LiveCensus.Take(world);
         stats.Add("live-heap-mb", census.HeapMegabytes);
         stats.Add("components", census.Components);
+        var audio = world.FindSystem<AudioSystem>();
+        if (audio == null) return;
+        stats.Add("audio-voices-peak", audio.PeakVoices);
+        stats.Add("audio-clipped-samples", audio.HardLimitedSamples);
     }
 }

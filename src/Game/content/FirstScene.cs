@@ -1,5 +1,7 @@
 using Engine;
 using Game.Content.Archers;
+using Game.Content.Audio;
+using TQAudio;
 using TQAudio.Interface;
 using TQCore;
 using TQCore.Interface;
@@ -9,21 +11,23 @@ namespace Game.Content;
 
 /// <summary>
 /// The first scene: the start-up object with its execution order, the world round the race (camera rig, sun,
-/// sea) and the race's managers as <see cref="RaceWiring"/> wires them (authored inactive, switched on one by
-/// one by the start-up object).
+/// sea), the race's managers as <see cref="RaceWiring"/> wires them (authored inactive, switched on one by
+/// one by the start-up object) and the sound of the race and of every press.
 /// </summary>
 public static class FirstScene
 {
     public const string Name = "Main";
 
-    public static void Register(World world, ArcherContent archers) => world.Scenes.Register(Name, () => Build(archers));
+    public static void Register(World world, ArcherContent archers, AudioContent audio) =>
+        world.Scenes.Register(Name, () => Build(archers, audio));
 
-    static void Build(ArcherContent archers)
+    static void Build(ArcherContent archers, AudioContent sound)
     {
         var startup = new SceneObject("Startup");
         var interfaces = new SceneObject("Interfaces", startup.Transform);
         var coreUI = interfaces.AddComponent<CoreUIInterface>();
         var audio = interfaces.AddComponent<AudioInterface>();
+        sound.ConfigureInterface(audio);
         var saveData = interfaces.AddComponent<ProjectSaveDataInterface>();
 
         new SceneObject("Analytics").AddComponent<Analytics>();
@@ -31,6 +35,11 @@ public static class FirstScene
 
         var environment = EnvironmentContent.Build();
         var race = RaceWiring.Build(archers, environment.CameraRig, environment.Camera.SceneObject);
+
+        // Its cues listen from their creation step on and first play at its first frame, after start-up.
+        var sounds = new SceneObject("Sound");
+        sound.AddRaceCues(sounds);
+        sounds.AddComponent<AudioAutoButton>();
 
         // The scene is not live while it is built, so every reference is in place before Bootstrap's creation step.
         var bootstrap = startup.AddComponent<Bootstrap>();

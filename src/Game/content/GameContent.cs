@@ -1,4 +1,5 @@
 using Engine;
+using Game.Content.Audio;
 
 namespace Game.Content;
 
@@ -7,6 +8,8 @@ public static class GameContent
 {
     public static void Register(World world)
     {
-        FirstScene.Register(world, RaceWiring.Register(world));
+        // Before the archers, whose templates take its cues; its mixer moves, so no two worlds share one.
+        var audio = new AudioContent();
+        FirstScene.Register(world, RaceWiring.Register(world, audio: audio), audio);
     }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Content.Archers;
+using Game.Content.Audio;
 using Game.Content.Chunks;
 using Game.Content.Screens;
 using TQGameplay;
@@ -27,10 +28,11 @@ public sealed record RaceObjects(SceneObject Managers, GameManager Game, Canvas 
 public static class RaceWiring
 {
     /// <summary>Registers what a race loads by name: the archer templates, the chunk scenes (the shipped ones, or
-    /// those <paramref name="registerChunks"/> registers) and the screen templates.</summary>
-    public static ArcherContent Register(World world, Action<World>? registerChunks = null)
+    /// those <paramref name="registerChunks"/> registers) and the screen templates; the archers and arrows carry
+    /// the sound cues of <paramref name="audio"/> when it is given.</summary>
+    public static ArcherContent Register(World world, Action<World>? registerChunks = null, AudioContent? audio = null)
     {
-        var archers = ArcherContent.Register(world);
+        var archers = ArcherContent.Register(world, audio);
         if (registerChunks != null) registerChunks(world);
         else ChunkScenes.Register(world);
         ScreenTemplates.Register(world);

@@ -12,6 +12,7 @@ public partial class Bootstrap
 
     SaveDataManager? m_saveDataManager;
     UseStatsManager? m_useStatsManager;
+    TQAudio.AudioManager? m_audioManager;
 
     void InitSaveData()
     {
@@ -24,9 +25,14 @@ public partial class Bootstrap
     void InitialiseCoreKeystone() => Keystone.Instance.InitialiseCoreKeystone(m_saveDataManager, m_useStatsManager,
         m_deviceSettingsManager, m_localPushNotification, m_coreUI, m_networkSettingsManager);
 
-    // No issue has asked for the audio and haptics managers yet; their facade access stays empty, so
-    // every sound and vibration request is a no-op.
-    void InitAudio() => Log.Debug(CHANNEL, "No audio manager in this build: the game runs silently.", this);
+    void InitAudio()
+    {
+        m_audioManager = new TQAudio.AudioManager();
+        m_audioManager.Initialise(m_audioInterface);
+        Keystone.Instance.InitialiseAudioKeystone(m_audioManager);
+    }
+
+    // No haptics manager yet: its facade access stays empty, so every vibration request is a no-op.
 
     void InitHaptics() => Log.Debug(CHANNEL, "No haptics manager in this build: vibrations do nothing.", this);
 

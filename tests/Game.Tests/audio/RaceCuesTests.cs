@@ -102,4 +102,21 @@ public sealed class RaceCuesTests : AudioTestBase
         Assert.Same(Sounds.MusicMain.audioClip, music.Clip);
         Assert.Equal(0.6f, music.Volume, 3);
     }
+
+    [Fact]
+    public void RaceMusicStillBeingMadeStartsFromItsBeginningWhenItsSamplesArrive()
+    {
+        var late = new Engine.Audio.AudioClip("late", 1, 4 * 48_000);
+        Sounds.MusicMain = new(late, 0.6f);
+        m_audio = StartAudio();
+        new SceneObject("Cues").AddComponent<RaceSoundCues>().m_musicGroup = Mix.Music;
+        var music = m_audio.GetAudioSourceForChannel(AudioManager.CHANNEL_MUSIC)!;
+        Frames(30);
+        Assert.False(music.IsPlaying);
+
+        late.SetData(Enumerable.Repeat(0.5f, late.Frames).ToArray());
+        Frames(3);
+        Assert.True(music.IsPlaying);
+        Assert.InRange(music.PlaybackTime, 0f, 0.06f);
+    }
 }

@@ -20,9 +20,9 @@ sealed class RaceCourse
     public readonly List<Target> Targets = new();
     public readonly ArcherContent Content;
 
-    public RaceCourse(World world, int islands)
+    public RaceCourse(World world, int islands, Game.Content.Audio.AudioContent? audio = null)
     {
-        Content = ArcherContent.Register(world);
+        Content = ArcherContent.Register(world, audio);
         for (int i = 0; i < islands; i++)
         {
             var island = new SceneObject("Island" + i);

@@ -19,7 +19,7 @@ public sealed class LowMemoryTests : GameTestBase
         var archers = ArcherContent.Register(World);
         var assets = ChunkScenes.Register(World);
         ScreenTemplates.Register(World);
-        FirstScene.Register(World, archers);
+        FirstScene.Register(World, archers, new Game.Content.Audio.AudioContent());
         World.Scenes.LoadNow(FirstScene.Name);
         Host.RunFrames(5);
         int afterFirst = assets.MeshCount;

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Game.Content.Audio;
 using TQGameplay;
 
 namespace Game.Content.Archers;
@@ -7,7 +8,8 @@ namespace Game.Content.Archers;
 /// <summary>
 /// The archers' authored content for one world: the player's and the computer archer's templates, the arrow,
 /// the five skin materials and the floor palettes. <see cref="Register"/> makes the shared assets and the arrow
-/// at once and registers the two archer templates at their resource paths (built on first load).
+/// at once and registers the two archer templates at their resource paths (built on first load). Given the
+/// world's sound content, the archers and the arrow carry their sound cues.
 /// </summary>
 public sealed class ArcherContent
 {
@@ -15,6 +17,7 @@ public sealed class ArcherContent
     public const string COMPUTER_PATH = "Prefabs/Archers/ComputerArcher";
 
     readonly World m_world;
+    readonly AudioContent? m_audio;
 
     public ArcherLook Look { get; }
     public ArcherClips Clips { get; }
@@ -23,20 +26,21 @@ public sealed class ArcherContent
     public IReadOnlyList<Material> SkinMaterials => Look.SkinMaterials;
     public IReadOnlyList<ProjectPalette> FloorPalettes { get; }
 
-    ArcherContent(World world)
+    ArcherContent(World world, AudioContent? audio)
     {
         m_world = world;
+        m_audio = audio;
         Look = new ArcherLook();
         Clips = new ArcherClips();
         Figure = new ArcherFigure(Look, Clips);
         FloorPalettes = Archers.FloorPalettes.Build();
         // Built now rather than on first load: the archer templates refer to it while they are being built.
-        ArrowModel = world.Resources.BuildTemplate(() => ArrowTemplate.Build(Look).SceneObject).GetComponent<Arrow>()!;
+        ArrowModel = world.Resources.BuildTemplate(BuildArrow).GetComponent<Arrow>()!;
     }
 
-    public static ArcherContent Register(World world)
+    public static ArcherContent Register(World world, AudioContent? audio = null)
     {
-        var content = new ArcherContent(world);
+        var content = new ArcherContent(world, audio);
         world.Resources.Register(PLAYER_PATH, content.BuildPlayer);
         world.Resources.Register(COMPUTER_PATH, content.BuildComputer);
         return content;
@@ -70,10 +74,18 @@ public sealed class ArcherContent
         return obj;
     }
 
+    SceneObject BuildArrow()
+    {
+        var arrow = ArrowTemplate.Build(Look).SceneObject;
+        m_audio?.AddArrowCues(arrow);
+        return arrow;
+    }
+
     void BuildPlayer()
     {
         var archer = Figure.Build("PlayerArcher", Look.PlayerBody, ArrowModel, localPlayer: true, out _, out _);
         archer.SceneObject.AddComponent<PlayerControl>();
+        m_audio?.AddArcherCues(archer.SceneObject);
     }
 
     void BuildComputer()
@@ -84,5 +96,6 @@ public sealed class ArcherContent
         colours.m_skin = skin;
         colours.m_quiverArrow = quiver;
         colours.m_skinMaterials.AddRange(Look.SkinMaterials);
+        m_audio?.AddArcherCues(archer.SceneObject);
     }
 }

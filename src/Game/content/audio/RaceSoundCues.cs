@@ -9,7 +9,8 @@ namespace Game.Content.Audio;
 /// The race as heard from the outside, from the gameplay events alone: the 3-2-1 beeps with the countdown
 /// banner and "go" with the start, the praise chime with the banner, the finish, and a win or lose stinger on
 /// the level-complete screen. Music: MusicMain from start-up and in every race, MusicMenu from the race's end
-/// until the next race starts, the two crossing over through timed volume changes of the music channel.
+/// until the next race starts, the two crossing over through timed volume changes of the music channel; a loop
+/// not made yet starts from its beginning once it is.
 /// </summary>
 public sealed class RaceSoundCues : Component
 {
@@ -124,6 +125,8 @@ public sealed class RaceSoundCues : Component
             channel.SetVolumeInTime(0f, m_musicFadeOut);
             yield return Wait.ForSeconds(m_musicFadeOut);
         }
+        // A loop still being made would come in mid-bar, at full swing, when its samples land: start it once made.
+        while (music.audioClip is { IsReady: false }) yield return Wait.NextFrame;
         Keystone.Instance.Audio?.PlayMusic(music, looping: true);
         if (channel == null || source == null) yield break;
         // Play set the channel's volume for this clip; come up to it from silence.

@@ -11,6 +11,8 @@ namespace Game.Content.Audio;
 /// </summary>
 public sealed class SoundBank
 {
+    const int SYNTHESIS_THREADS = 2;
+
     static readonly Lazy<SoundBank> s_shared = new(() => new SoundBank(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The process's bank; the first read starts the synthesis.</summary>
@@ -72,10 +74,13 @@ public sealed class SoundBank
     void MakeAll()
     {
         var clock = Stopwatch.StartNew();
-        // Longest first: the music loops start at once and the effects share the other threads.
+        // Longest first: the music loops start at once and the effects share the other thread. Two threads at
+        // most: every core more took from the window's first frame (drawn in software on the others) more than
+        // it saved, since the main loop alone takes as long as the rest.
         var order = new List<(AudioClip Clip, Func<float, float[]> Make, float Seconds)>(m_recipes);
         order.Sort(static (a, b) => (b.Seconds * b.Clip.Channels).CompareTo(a.Seconds * a.Clip.Channels));
-        Parallel.For(0, order.Count, i =>
+        var threads = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, SYNTHESIS_THREADS) };
+        Parallel.For(0, order.Count, threads, i =>
         {
             var (clip, make, seconds) = order[i];
             try { clip.SetData(make(seconds)); }
