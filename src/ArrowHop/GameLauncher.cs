@@ -55,6 +55,11 @@ public static class GameLauncher
         using var world = CreateWorld(dataDirectory);
         if (options.Stats) world.GetSystem<Tools.RaceStatistics>();
         if (options.Autoplay) Tools.AutoplayBot.Attach(world);
+        // Headless runs and recordings wait for the sound bank, so their sound is the same every run; the window
+        // starts at once and clips made late fill in. Declared after the world, so it is disposed (and the WAV
+        // header finished) after the quit.
+        using var audio = Tools.AudioCapture.Attach(world, options.AudioOutPath,
+            waitForSounds: options.Headless || options.AudioOutPath != null);
         int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, startTimestamp);
         if (exitCode != 0) return exitCode;
 
@@ -63,6 +68,7 @@ public static class GameLauncher
         if (options.Stats)
         {
             StatsReport.AddGameFigures(world, stats);
+            audio.AddTo(stats);
             stats.WriteTo(new TolerantWriter(Console.Out));
         }
         return 0;

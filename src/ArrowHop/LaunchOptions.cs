@@ -13,6 +13,7 @@ public sealed class LaunchOptions
     public LogLevel LogLevel { get; private set; } = LogLevel.Info;
     public bool Stats { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    public string? AudioOutPath { get; private set; }
     public bool Autoplay { get; private set; }
     public bool Balance { get; private set; }
     public bool Help { get; private set; }
@@ -20,13 +21,14 @@ public sealed class LaunchOptions
 
     public const string Usage =
         "usage: ArrowHop [--headless] [--frames N] [--data-dir DIR] [--log LEVEL] [--stats]\n" +
-        "                [--screenshot PATH] [--autoplay] [--balance] [--help] [--version]\n" +
+        "                [--screenshot PATH] [--audio-out PATH] [--autoplay] [--balance] [--help] [--version]\n" +
         "  --headless         no window; fixed 1/60 s frames as fast as possible\n" +
         "  --frames N         stop after N frames with a normal quit\n" +
         "  --data-dir DIR     where preferences.json lives (default $XDG_DATA_HOME/arrowhop or ~/.local/share/arrowhop)\n" +
         "  --log LEVEL        debug, info, warn, error or none\n" +
         "  --stats            print one 'name: value' line per figure at exit\n" +
         "  --screenshot PATH  write a PNG of the window after the last frame\n" +
+        "  --audio-out PATH   write the run's mixed sound as a 16-bit stereo WAV file\n" +
         "  --autoplay         a built-in bot plays\n" +
         "  --balance          report the draw-time windows that hit each chunk's target\n" +
         "  -h, --help         print this and exit\n" +
@@ -68,6 +70,11 @@ public sealed class LaunchOptions
                     if (!TakeValue(args, ref i, a, out var shot, out error)) return null;
                     o.ScreenshotPath = LaunchPaths.FromArgument(shot!, a, out error);
                     if (o.ScreenshotPath == null) return null;
+                    break;
+                case "--audio-out":
+                    if (!TakeValue(args, ref i, a, out var wav, out error)) return null;
+                    o.AudioOutPath = LaunchPaths.FromArgument(wav!, a, out error);
+                    if (o.AudioOutPath == null) return null;
                     break;
                 default:
                     error = $"unknown option '{a}'";
