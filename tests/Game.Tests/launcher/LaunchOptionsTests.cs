@@ -16,6 +16,7 @@ public sealed class LaunchOptionsTests : IDisposable
     [InlineData("--data-dir|/tmp/a\uFFFDb", "not valid UTF-8")]
     [InlineData("--screenshot|", "--screenshot needs a path")]
     [InlineData("--screenshot|/tmp/\uFFFD.png", "not valid UTF-8")]
+    [InlineData("--audio-out|", "--audio-out needs a path")]
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--frames|0", "positive whole number")]
     [InlineData("--fast", "unknown option '--fast'")]
@@ -67,5 +68,23 @@ public sealed class LaunchOptionsTests : IDisposable
         // Not under the path meant, nor a mangled sibling of it, nor the working directory.
         Assert.Empty(Directory.EnumerateFileSystemEntries(root));
         Assert.Empty(Directory.EnumerateFileSystemEntries(cwd));
+    }
+
+    [Fact]
+    public void AudioOutWritesTheRunsGameTimeAsA16BitStereoWaveFile()
+    {
+        string wav = Path.Combine(m_dir, "run.wav");
+        var run = GameProcess.Run(Array.Empty<string>(),
+            new[] { "--headless", "--frames", "120", "--data-dir", Path.Combine(m_dir, "data"), "--audio-out", wav });
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(2, BitConverter.ToInt16(bytes, 22));      // channels
+        Assert.Equal(48_000, BitConverter.ToInt32(bytes, 24)); // sample rate
+        Assert.Equal(16, BitConverter.ToInt16(bytes, 34));     // bits per sample
+        int dataBytes = BitConverter.ToInt32(bytes, 40);
+        Assert.Equal(bytes.Length - 44, dataBytes);            // the header was finished at the quit
+        // 120 frames of 1/60 s: two seconds, give or take the last frame's rounding.
+        Assert.InRange(dataBytes / 4, 2 * 48_000 - 2, 2 * 48_000 + 2);
     }
 }
