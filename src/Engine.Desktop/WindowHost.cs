@@ -31,7 +31,7 @@ public static class WindowHost
     public static WindowRunResult Run(World world, WindowRunOptions options)
     {
         var result = new WindowRunResult();
-        if (!DisplayCheck.IsAvailable(out string problem))
+        if (!DisplayCheck.IsAvailable(out string problem, out IntPtr heldDisplay))
         {
             Console.Error.WriteLine($"{options.Title} cannot open its window: {problem}. Run it with --headless, or under a virtual display: xvfb-run -a <command>.");
             result.ExitCode = 1;
@@ -46,15 +46,18 @@ public static class WindowHost
         var (minWidth, minHeight) = MinWindowSize(options.FrameAspect);
         int windowHeight = Math.Max(minHeight, options.WindowHeight);
         int windowWidth = Math.Max(minWidth, options.WindowWidth ?? (int)MathF.Round(windowHeight * options.FrameAspect));
+        // Before the window exists: the display can be lost from the moment it is on screen.
+        var quit = options.Quit ?? new QuitRequest();
+        X11ConnectionLoss.Install(options.Title, options.OnDisplayLost, quit);
         Raylib.InitWindow(windowWidth, windowHeight, options.Title);
+        DisplayCheck.Release(heldDisplay);
         if (!Raylib.IsWindowReady())
         {
+            X11ConnectionLoss.Uninstall();
             Console.Error.WriteLine($"{options.Title} could not open its window (no OpenGL 3.3?). Run it with --headless.");
             result.ExitCode = 1;
             return result;
         }
-        var quit = options.Quit ?? new QuitRequest();
-        X11ConnectionLoss.Install(options.Title, options.OnDisplayLost, quit);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // the host paces frames itself
         Raylib.SetWindowMinSize(minWidth, minHeight);

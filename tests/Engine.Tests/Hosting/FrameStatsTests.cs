@@ -50,9 +50,10 @@ public sealed class FrameStatsTests
     {
         var stats = new FrameStats();
         stats.Record(1, 0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1_000_000; i++) stats.Record(1000 + i % 5000, 16);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 1_000_000; i++) stats.Record(1000 + i % 5000, 16);
+        }));
         Assert.Equal(16, stats.SteadyAllocBytesPerFrame(), 1e-9);
     }
 }

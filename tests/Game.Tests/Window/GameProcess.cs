@@ -56,13 +56,3 @@ public static class GameProcess
         return false;
     }
 }
-
-/// <summary>A fact that needs a virtual X display: skipped, with the reason, where xvfb-run is not installed.</summary>
-public sealed class XvfbFactAttribute : FactAttribute
-{
-    public XvfbFactAttribute()
-    {
-        if (!GameProcess.OnPath("xvfb-run"))
-            Skip = "xvfb-run is not installed (Debian package xvfb): the window smoke test needs a virtual display";
-    }
-}

@@ -12,7 +12,9 @@ public sealed class VirtualDisplay : IDisposable
     public VirtualDisplay(string screen = "1280x1024x24")
     {
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        // No reset when the last client leaves: a test's own short connections would otherwise make the server refuse
+        // the game's for a moment.
+        foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", screen, "-nolisten", "tcp" }) info.ArgumentList.Add(a);
         m_server = Process.Start(info) ?? throw new InvalidOperationException("could not start Xvfb");
         m_server.ErrorDataReceived += (_, _) => { };
         m_server.BeginErrorReadLine();

@@ -13,14 +13,15 @@ public sealed class WindowSmokeTests : IDisposable
         catch (IOException) { }
     }
 
-    [XvfbFact]
+    [XvfbServerFact]
     public void RunsFramesAndWritesAScreenshotOfARealScene()
     {
         string shot = Path.Combine(m_dir, "frame.png");
-        var run = GameProcess.Run(
-            // A random first display number keeps clear of other virtual displays started at the same time.
-            new[] { "xvfb-run", "-a", "-n", Random.Shared.Next(200, 900).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x1024x24" },
-            new[] { "--frames", "120", "--screenshot", shot, "--stats", "--data-dir", Path.Combine(m_dir, "data") });
+        // A server of its own, numbered by the server itself: no race with the other window tests for a display.
+        using var display = new VirtualDisplay();
+        var run = GameProcess.Run(Array.Empty<string>(),
+            new[] { "--frames", "120", "--screenshot", shot, "--stats", "--data-dir", Path.Combine(m_dir, "data") },
+            info => { foreach (var (name, value) in display.Environment()) info.Environment[name] = value; });
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\nstdout:\n{run.Stdout}\nstderr:\n{run.Stderr}");
         Assert.True(File.Exists(shot), $"no screenshot\nstdout:\n{run.Stdout}\nstderr:\n{run.Stderr}");
