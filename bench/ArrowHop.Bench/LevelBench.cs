@@ -17,7 +17,7 @@ public static class LevelBench
         TQCore.ProcessState.ResetAll();
         using var world = new World();
         GameContent.Register(world);
-        world.Scenes.LoadNow(FirstScene.Name);
+        world.Scenes.LoadNow(FirstScene.NAME);
         var host = new HeadlessHost(world);
         host.RunFrames(10);
         GameProgressManager.Instance!.SetLevel(FourChunkLevel);

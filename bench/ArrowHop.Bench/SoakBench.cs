@@ -33,7 +33,7 @@ public static class SoakBench
         {
             using var world = new World(PreferencesStore.Open(dataDir));
             GameContent.Register(world);
-            world.Scenes.LoadNow(FirstScene.Name);
+            world.Scenes.LoadNow(FirstScene.NAME);
             AutoplayBot.Attach(world, seed: 3);
             var progress = GameProgressManager.Instance!;
             int heldLevel = GameProgressManager.Level;

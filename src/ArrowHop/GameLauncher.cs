@@ -80,7 +80,7 @@ public static class GameLauncher
         var world = new World(preferences);
         world.Application.DataDirectory = dataDirectory;
         GameContent.Register(world);
-        world.Scenes.LoadNow(FirstScene.Name);
+        world.Scenes.LoadNow(FirstScene.NAME);
         return world;
     }
 

@@ -16,10 +16,10 @@ namespace Game.Content;
 /// </summary>
 public static class FirstScene
 {
-    public const string Name = "Main";
+    public const string NAME = "Main";
 
     public static void Register(World world, ArcherContent archers, AudioContent audio) =>
-        world.Scenes.Register(Name, () => Build(archers, audio));
+        world.Scenes.Register(NAME, () => Build(archers, audio));
 
     static void Build(ArcherContent archers, AudioContent sound)
     {

@@ -9,7 +9,7 @@ namespace Game.Content;
 /// on the end-of-race virtual camera (the camera brain blends to it) and fires confetti over the winner.</summary>
 public static class RaceTimelines
 {
-    public const float IntroSeconds = 1.4f;
+    public const float INTRO_SECONDS = 1.4f;
 
     public static Timeline BuildIntro(SceneObject owner, SceneObject mainCamera)
     {
@@ -17,9 +17,9 @@ public static class RaceTimelines
         timeline.Wrap = TimelineWrap.None;
         // The camera object sits at the rig's origin; the swoop is an offset that ends at zero, so whatever
         // moves the rig (the hop between islands, the reset) is never fought by the intro.
-        AnimationClip swoop = AnimationClip.Create("CameraSwoop", IntroSeconds)
-            .Position("", (0f, new Vector3(0, 5f, -7f)), (IntroSeconds * 0.6f, new Vector3(0, 0.8f, -1f)), (IntroSeconds, Vector3.Zero))
-            .Euler("", (0f, new Vector3(12f, 0, 0)), (IntroSeconds, Vector3.Zero));
+        AnimationClip swoop = AnimationClip.Create("CameraSwoop", INTRO_SECONDS)
+            .Position("", (0f, new Vector3(0, 5f, -7f)), (INTRO_SECONDS * 0.6f, new Vector3(0, 0.8f, -1f)), (INTRO_SECONDS, Vector3.Zero))
+            .Euler("", (0f, new Vector3(12f, 0, 0)), (INTRO_SECONDS, Vector3.Zero));
         timeline.AddTrack(swoop, mainCamera);
         return timeline;
     }

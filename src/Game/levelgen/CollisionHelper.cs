@@ -6,7 +6,7 @@ namespace TQGameplay;
 /// <summary>Overlap test for objects the level content spawns, against those it spawned before.</summary>
 public static class CollisionHelper
 {
-    const string LogChannel = "Levels";
+    const string LOG_CHANNEL = "Levels";
 
     /// <summary>
     /// Whether <paramref name="target"/> penetrates any object of the list lying closer than
@@ -31,7 +31,7 @@ public static class CollisionHelper
             if (otherCollider == null) continue;
             if (otherCollider is MeshCollider { Convex: false })
             {
-                Log.Warning(LogChannel, "Overlapping will happen. " + other.Name + " needs a convex mesh collider", other);
+                Log.Warning(LOG_CHANNEL, "Overlapping will happen. " + other.Name + " needs a convex mesh collider", other);
                 continue;
             }
             if (Physics.ComputePenetration(targetCollider, targetPosition, targetTransform.Rotation,

@@ -12,7 +12,7 @@ namespace TQGameplay;
 /// </summary>
 public class ScenarioManager : SceneSingleton<ScenarioManager>
 {
-    const string LogChannel = "Levels";
+    const string LOG_CHANNEL = "Levels";
 
     public Loader m_loader = Loader.OVERRIDE_DIFFICULTY;
     /// <summary>Only use if OVERRIDE_DIFFICULTY selected.</summary>
@@ -65,7 +65,7 @@ public class ScenarioManager : SceneSingleton<ScenarioManager>
         LoadChunk(Chunks.StarterChunk, scenarioIndex);
         int key = scenarioIndex;
         if (scenarioIndex < 0)
-            Log.Warning(LogChannel, $"Scenario index {scenarioIndex} is negative: no chunk is loaded for it.", this);
+            Log.Warning(LOG_CHANNEL, $"Scenario index {scenarioIndex} is negative: no chunk is loaded for it.", this);
         else if (m_loader == Loader.LOAD_SIMPLE)
             key = LoadSimpleLevel(scenarioIndex);
         else if (scenarioIndex < Chunks.LevelOverride.Count)
@@ -102,7 +102,7 @@ public class ScenarioManager : SceneSingleton<ScenarioManager>
         else if (StaysOnLastSimpleLevel)
         {
             if (m_loopedLevelbuffer != -1)
-                Log.Warning(LogChannel, $"Looped level buffer {m_loopedLevelbuffer} is outside 1 to {count}: staying on the last simple level.", this);
+                Log.Warning(LOG_CHANNEL, $"Looped level buffer {m_loopedLevelbuffer} is outside 1 to {count}: staying on the last simple level.", this);
             pick = count - 1;
             key = count - 1;
         }
@@ -165,19 +165,19 @@ public class ScenarioManager : SceneSingleton<ScenarioManager>
         var asset = m_difficultyOverride;
         if (asset == null)
         {
-            Log.Warning(LogChannel, $"No difficulty asset is set: level {scenarioIndex} loads no chunk.", this);
+            Log.Warning(LOG_CHANNEL, $"No difficulty asset is set: level {scenarioIndex} loads no chunk.", this);
             return;
         }
         if (asset.Levels.Length == 0)
         {
-            Log.Warning(LogChannel, $"Difficulty asset '{asset.Name}' has no levels: level {scenarioIndex} loads no chunk.", this);
+            Log.Warning(LOG_CHANNEL, $"Difficulty asset '{asset.Name}' has no levels: level {scenarioIndex} loads no chunk.", this);
             return;
         }
         int levelIndex = Math.Min(scenarioIndex, asset.Levels.Length - 1);
         var difficulties = asset.Levels[levelIndex]?.m_chunkDifficulties;
         if (difficulties == null)
         {
-            Log.Warning(LogChannel, $"Difficulty asset '{asset.Name}' has no chunk list for level {levelIndex}: level {scenarioIndex} loads no chunk.", this);
+            Log.Warning(LOG_CHANNEL, $"Difficulty asset '{asset.Name}' has no chunk list for level {levelIndex}: level {scenarioIndex} loads no chunk.", this);
             return;
         }
         for (int i = 0; i < difficulties.Length; i++)

@@ -10,7 +10,7 @@ using TQGameplay;
 /// </summary>
 public class LevelManager : SceneSingleton<LevelManager>
 {
-    const string LogChannel = "Levels";
+    const string LOG_CHANNEL = "Levels";
 
     readonly List<ShootingPoint> m_shootingPoints = new();
     readonly List<Target> m_targets = new();
@@ -55,7 +55,7 @@ public class LevelManager : SceneSingleton<LevelManager>
     public ShootingPoint? GetShootingPoint(int index)
     {
         if ((uint)index < (uint)m_shootingPoints.Count) return m_shootingPoints[index];
-        Log.Error(LogChannel, $"No shooting point {index}: the level has {m_shootingPoints.Count}.", this);
+        Log.Error(LOG_CHANNEL, $"No shooting point {index}: the level has {m_shootingPoints.Count}.", this);
         return null;
     }
 
@@ -63,7 +63,7 @@ public class LevelManager : SceneSingleton<LevelManager>
     public Target? GetTarget(int index)
     {
         if ((uint)index < (uint)m_targets.Count) return m_targets[index];
-        Log.Error(LogChannel, $"No target {index}: the level has {m_targets.Count}.", this);
+        Log.Error(LOG_CHANNEL, $"No target {index}: the level has {m_targets.Count}.", this);
         return null;
     }
 
@@ -91,7 +91,7 @@ public class LevelManager : SceneSingleton<LevelManager>
         RandomAINameManager.ShuffleList(-1);
         if (m_targets.Count == 0)
         {
-            Log.Error(LogChannel, $"Level {m_currentScenario} has no target: it cannot be started.", this);
+            Log.Error(LOG_CHANNEL, $"Level {m_currentScenario} has no target: it cannot be started.", this);
             return;
         }
         m_targets[m_targets.Count - 1].ReplaceWithFinish();
@@ -107,7 +107,7 @@ public class LevelManager : SceneSingleton<LevelManager>
     {
         if (m_playerModel == null || m_aiModel == null)
         {
-            Log.Error(LogChannel, "The archer templates are not set: the race has no archers.", this);
+            Log.Error(LOG_CHANNEL, "The archer templates are not set: the race has no archers.", this);
             return;
         }
         m_player = GenerateArcher(0, m_playerModel, PLAYER_NAME);

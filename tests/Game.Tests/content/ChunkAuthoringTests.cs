@@ -84,7 +84,7 @@ public sealed class ChunkAuthoringTests : GameTestBase
         var (chunk, target, radius) = Load(tuned);
         var expected = (designed.Target + new Vector3(0.5f, 0, -1f)) with { Y = 2.5f };
         Assert.True(Vector3.Distance(expected, target.Transform.Position - chunk.Transform.Position) < 1e-4f);
-        Assert.Equal(1.4f + TargetBuilder.BackingMargin, radius, 3);
+        Assert.Equal(1.4f + TargetBuilder.BACKING_MARGIN, radius, 3);
         Assert.True(Vector3.Distance(designed.EndPoint + new Vector3(0.5f, 0, -1f), chunk.EndPoint) < 1e-4f);
         var tweaked = ChunkDesigner.Design(tuned, Chunks.ChunksByDifficulty, tweak, out _)!;
         Assert.DoesNotContain(PropBuilder.Layout(tweaked), p => Vector3.Distance(p.Position, prop.Position) < 0.5f + p.Footprint);

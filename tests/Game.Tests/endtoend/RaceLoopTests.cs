@@ -19,7 +19,7 @@ public sealed class RaceLoopTests : IDisposable
         TQCore.ProcessState.ResetAll();
         var world = new World(PreferencesStore.Open(m_dataDir));
         GameContent.Register(world);
-        world.Scenes.LoadNow(FirstScene.Name);
+        world.Scenes.LoadNow(FirstScene.NAME);
         return world;
     }
 

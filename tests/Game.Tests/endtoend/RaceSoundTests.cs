@@ -24,7 +24,7 @@ public sealed class RaceSoundTests : IDisposable
         ProcessState.ResetAll();
         var world = new World(PreferencesStore.Open(m_dataDir));
         GameContent.Register(world);
-        world.Scenes.LoadNow(FirstScene.Name);
+        world.Scenes.LoadNow(FirstScene.NAME);
         return world;
     }
 

@@ -17,7 +17,7 @@ public sealed class FrameRateTests
         using var world = new World();
         GameContent.Register(world);
         var host = new HeadlessHost(world, frameTime);
-        world.Scenes.LoadNow(FirstScene.Name);
+        world.Scenes.LoadNow(FirstScene.NAME);
         host.RunFrames(5);
         var levels = LevelManager.Instance!;
         foreach (var other in levels.m_ai.Skip(opponentCount)) Component.Destroy(other.GetComponent<AIControl>());

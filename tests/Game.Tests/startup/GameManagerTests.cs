@@ -14,7 +14,7 @@ public sealed class GameManagerTests : GameTestBase
     public GameManagerTests()
     {
         GameContent.Register(World);
-        World.Scenes.LoadNow(FirstScene.Name);
+        World.Scenes.LoadNow(FirstScene.NAME);
         Host.RunFrames(5); // the level's chunks load, then the archers are created
         GameplayEvents.GameStarted += OnGameStarted;
         GameplayEvents.ThreeTwoOne += OnThreeTwoOne;

@@ -20,7 +20,7 @@ public sealed class LowMemoryTests : GameTestBase
         var assets = ChunkScenes.Register(World);
         ScreenTemplates.Register(World);
         FirstScene.Register(World, archers, new Game.Content.Audio.AudioContent());
-        World.Scenes.LoadNow(FirstScene.Name);
+        World.Scenes.LoadNow(FirstScene.NAME);
         Host.RunFrames(5);
         int afterFirst = assets.MeshCount;
 

@@ -17,7 +17,7 @@ public sealed class RaceEndSaveTests : IDisposable
         TQCore.ProcessState.ResetAll();
         m_world = new World(PreferencesStore.Open(m_dataDir));
         GameContent.Register(m_world);
-        m_world.Scenes.LoadNow(FirstScene.Name);
+        m_world.Scenes.LoadNow(FirstScene.NAME);
         new HeadlessHost(m_world).RunFrames(5);
         return m_world;
     }

@@ -89,10 +89,10 @@ public sealed class ArcherLook
     {
         var parts = new List<MeshPart>();
         var limb = MeshBuilder.Box(new Vector3(0.05f, 0.04f, 0.2f), Color.White);
-        const int Segments = 6;
-        for (int i = 0; i < Segments; i++)
+        const int SEGMENTS = 6;
+        for (int i = 0; i < SEGMENTS; i++)
         {
-            float z = -0.5f + (i + 0.5f) / Segments;
+            float z = -0.5f + (i + 0.5f) / SEGMENTS;
             float y = 0.22f * z * z / 0.25f;
             float slope = 0.44f * z / 0.25f;
             float angle = -MathF.Atan(slope) * 180f / MathF.PI;

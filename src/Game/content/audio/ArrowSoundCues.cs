@@ -14,7 +14,7 @@ public sealed class ArrowSoundCues : Component
     public AudioClipReference? m_strike;
     public AudioClipReference? m_thud;
     public AudioClipReference? m_splash;
-    public float m_waterLevel = EnvironmentContent.SeaLevel;
+    public float m_waterLevel = EnvironmentContent.SEA_LEVEL;
     public float m_computerVolume = 0.3f;
 
     Arrow? m_arrow;

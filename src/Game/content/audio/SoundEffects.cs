@@ -81,7 +81,7 @@ public static class SoundEffects
     {
         int loop = Synth.Frames(s), cross = Synth.Frames(0.25f);
         var b = new float[loop + cross];
-        float seconds = (loop + cross) / (float)Synth.Rate;
+        float seconds = (loop + cross) / (float)Synth.RATE;
         Synth.Noise(b, 1, 0f, seconds, 0.9f, new Adsr(0f, 1f, 1f, 0f), 700f, 900f, 11, q: 4f);
         Synth.Note(b, 1, 0f, seconds, 98f, 0.25f, Wave.Saw, new Adsr(0f, 1f, 1f, 0f), brightness: 300f);
         // A slow wobble, like fibres creaking: four cycles so it repeats with the loop.
@@ -103,7 +103,7 @@ public static class SoundEffects
     public static float[] Release(float s)
     {
         var b = Buffer(s);
-        int period = Synth.Rate / 110;
+        int period = Synth.RATE / 110;
         var line = new float[period];
         var rng = new Noise(23);
         // A softened pluck: the excitation loses its highest hiss first.
@@ -116,7 +116,7 @@ public static class SoundEffects
             float v = line[j];
             line[j] = 0.497f * (line[j] + line[next]);
             j = next;
-            b[i] += v * 0.6f * MathF.Exp(-i / (0.09f * Synth.Rate));
+            b[i] += v * 0.6f * MathF.Exp(-i / (0.09f * Synth.RATE));
         }
         Synth.Noise(b, 1, 0.005f, 0.08f, 0.9f, new Adsr(0.02f, 0.1f, 0.2f, 0.1f), 1500f, 4500f, 29, q: 0.9f);
         return Done(b, 0.4f);

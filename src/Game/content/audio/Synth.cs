@@ -37,9 +37,9 @@ public readonly record struct Adsr(float Attack, float Decay, float Sustain, flo
 /// </summary>
 public static class Synth
 {
-    public const int Rate = AudioFormat.SampleRate;
+    public const int RATE = AudioFormat.SampleRate;
 
-    public static int Frames(float seconds) => (int)MathF.Round(seconds * Rate);
+    public static int Frames(float seconds) => (int)MathF.Round(seconds * RATE);
 
     public static float Midi(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
 
@@ -85,10 +85,10 @@ public static class Synth
             int at = first + i;
             if (at >= total) break;
             if (at < 0) continue;
-            float t = i / (float)Rate;
+            float t = i / (float)RATE;
             float f = freqEnd == freq ? freq : freq * MathF.Pow(freqEnd / freq, MathF.Min(1f, t / length));
             if (vibrato > 0f) f *= 1f + vibrato * MathF.Sin(2f * MathF.PI * 5.5f * t) * MathF.Min(1f, t * 3f);
-            float dp = f / Rate;
+            float dp = f / RATE;
             float s = Osc(wave, p, dp);
             if (detune != 0f)
             {
@@ -120,7 +120,7 @@ public static class Synth
             int at = first + i;
             if (at >= total) break;
             if (at < 0) continue;
-            float t = i / (float)Rate;
+            float t = i / (float)RATE;
             float e = MathF.Exp(-t / decay) * MathF.Min(1f, t / 0.002f);
             float mod = index * MathF.Exp(-t / (decay * 0.4f)) * MathF.Sin(2f * MathF.PI * freq * ratio * t);
             float v = amp * e * MathF.Sin(2f * MathF.PI * freq * t + mod);
@@ -146,11 +146,11 @@ public static class Synth
         {
             int at = first + i;
             if (at >= total) break;
-            float t = i / (float)Rate;
+            float t = i / (float)RATE;
             float centre = toHz == fromHz ? fromHz : fromHz * MathF.Pow(toHz / fromHz, MathF.Min(1f, t / length));
             // Two state-variable filters in a row, their band-pass outputs: steep enough sides that the band
             // does not hiss far above itself.
-            float f = 2f * MathF.Sin(MathF.PI * MathF.Min(centre, Rate / 6f) / Rate);
+            float f = 2f * MathF.Sin(MathF.PI * MathF.Min(centre, RATE / 6f) / RATE);
             float high = rng.Next() - low - band / q;
             band += f * high;
             low += f * band;
@@ -171,9 +171,9 @@ public static class Synth
         float p = 0f;
         for (int i = 0; i < count && first + i < total; i++)
         {
-            float t = i / (float)Rate;
+            float t = i / (float)RATE;
             float f = 45f + 110f * MathF.Exp(-t / 0.03f);
-            p += f / Rate;
+            p += f / RATE;
             float v = amp * MathF.Sin(2f * MathF.PI * p) * MathF.Exp(-t / 0.12f) * MathF.Min(1f, t / 0.001f);
             Put(buffer, channels, first + i, v, 0f);
         }
@@ -189,7 +189,7 @@ public static class Synth
         else buffer[at] += v;
     }
 
-    public static float LowPassCoefficient(float hz) => 1f - MathF.Exp(-2f * MathF.PI * hz / Rate);
+    public static float LowPassCoefficient(float hz) => 1f - MathF.Exp(-2f * MathF.PI * hz / RATE);
 
     /// <summary>Folds a tail rendered past <paramref name="loopFrames"/> back on to the start, so notes that ring over
     /// the loop point carry on after it: the loop joins without a seam.</summary>

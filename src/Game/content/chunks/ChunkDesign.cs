@@ -10,13 +10,13 @@ namespace Game.Content.Chunks;
 public sealed record ChunkDesign
 {
     /// <summary>Room an archer needs either side of its place.</summary>
-    public const float FootRoom = 0.6f;
+    public const float FOOT_ROOM = 0.6f;
     /// <summary>The land the archers need across their shooting point, edge to edge: the row the archer places
     /// them in, with room for their feet.</summary>
-    public static readonly float StandingLeft = Archer.RowExtent().Left - FootRoom, StandingRight = Archer.RowExtent().Right + FootRoom;
+    public static readonly float StandingLeft = Archer.RowExtent().Left - FOOT_ROOM, StandingRight = Archer.RowExtent().Right + FOOT_ROOM;
     /// <summary>The sea's surface: islands rise from the sea bed at -3 to their floor at 0.</summary>
-    public const float SeaLevel = EnvironmentContent.SeaLevel;
-    public const float SeaBed = -3f;
+    public const float SEA_LEVEL = EnvironmentContent.SEA_LEVEL;
+    public const float SEA_BED = -3f;
 
     public required string Name { get; init; }
     public required IslandFamily Family { get; init; }

@@ -17,20 +17,20 @@ public static class ChunkDesigner
         new(31f, 36f, 0.9f, -0.2f, 4.8f, 25f, 22f, 1.4f),
     };
 
-    const float NextIslandShift = 2.6f;
+    const float NEXT_ISLAND_SHIFT = 2.6f;
     // Draws stay inside this range, so that neither a weak nor a full draw hits by default.
-    const float LowestPower = 0.42f, HighestPower = 0.93f;
+    const float LOWEST_POWER = 0.42f, HighestPower = 0.93f;
     // Clearance of the face's lower edge above the floor or above the sea.
-    const float FaceClearanceLand = 0.35f, FaceClearanceSea = 0.4f;
+    const float FACE_CLEARANCE_LAND = 0.35f, FaceClearanceSea = 0.4f;
     // A target on land keeps this much land round its post, and stands at most this far before the far shore.
-    const float TargetShoreMargin = 0.7f, TargetBeforeFarShore = 3.5f;
+    const float TARGET_SHORE_MARGIN = 0.7f, TargetBeforeFarShore = 3.5f;
     // A target in the water stands at least this far past the island's far shore.
-    const float TargetOffShore = 3f;
+    const float TARGET_OFF_SHORE = 3f;
     // Island lengths tried: from the shortest that holds a target on land, in steps, down to the shortest at all.
-    const float ShortestLandIsland = 14f, ShortestIsland = 12f, IslandLengthStep = 0.5f;
+    const float SHORTEST_LAND_ISLAND = 14f, ShortestIsland = 12f, IslandLengthStep = 0.5f;
     // Open water between a target (or the far shore) and the next island: wide enough that a target just hit
     // ends up behind the game camera (about 9 behind the next shooting point) instead of filling the bottom of the view.
-    const float WaterGap = 9f, WaterGapSpread = 3f, EndPastTarget = 1f;
+    const float WATER_GAP = 9f, WaterGapSpread = 3f, EndPastTarget = 1f;
 
     /// <summary>Whether the chunks of difficulty list <paramref name="difficulty"/> have a band to be designed by.</summary>
     public static bool HasBand(int difficulty) => difficulty >= 0 && difficulty < s_bands.Length;
@@ -95,7 +95,7 @@ public static class ChunkDesigner
         height = FitHeight(shooting, target, height, radius, onLand);
         target.Y = height;
 
-        float gap = WaterGap + WaterGapSpread * Spread(rank, count, 13, 2);
+        float gap = WATER_GAP + WaterGapSpread * Spread(rank, count, 13, 2);
         float endZ = onLand ? MathF.Max(plan.FarZ, target.Z + EndPastTarget) + gap : target.Z + gap + EndPastTarget;
         // The camera follows the archers to the next island from behind: the next island starts off to one
         // side of this target, so the target the archers just hit never stands between them and the camera.
@@ -104,7 +104,7 @@ public static class ChunkDesigner
         {
             Name = name, Family = family, Variant = variant, Plan = plan,
             ShootingPoint = shooting, Target = target, FaceRadius = radius, TargetOnLand = onLand,
-            EndPoint = new Vector3(sideways + side * NextIslandShift, 0, endZ),
+            EndPoint = new Vector3(sideways + side * NEXT_ISLAND_SHIFT, 0, endZ),
         };
     }
 
@@ -133,20 +133,20 @@ public static class ChunkDesigner
     static (IslandPlan Plan, float StandZ, bool OnLand) FitIsland(IslandFamily family, int variant, float width, float distance, float x,
         float maxLandLength, float waterLength)
     {
-        for (float length = ShortestLandIsland; length <= maxLandLength; length += IslandLengthStep)
+        for (float length = SHORTEST_LAND_ISLAND; length <= maxLandLength; length += IslandLengthStep)
         {
             var plan = IslandOutlines.For(family, length, width, variant);
             float stand = StandingZ(plan);
             if (float.IsNaN(stand)) continue;
             float z = stand + distance;
-            if (plan.Contains(x, z, TargetShoreMargin) && plan.FarZ - z <= TargetBeforeFarShore) return (plan, stand, true);
+            if (plan.Contains(x, z, TARGET_SHORE_MARGIN) && plan.FarZ - z <= TargetBeforeFarShore) return (plan, stand, true);
         }
         for (float length = waterLength; length >= ShortestIsland; length -= IslandLengthStep)
         {
             var plan = IslandOutlines.For(family, length, width, variant);
             float stand = StandingZ(plan);
             if (float.IsNaN(stand)) continue;
-            if (stand + distance - plan.FarZ >= TargetOffShore) return (plan, stand, false);
+            if (stand + distance - plan.FarZ >= TARGET_OFF_SHORE) return (plan, stand, false);
         }
         var fallback = IslandOutlines.For(family, ShortestIsland, width, variant);
         return (fallback, StandingZ(fallback), false);
@@ -156,7 +156,7 @@ public static class ChunkDesigner
     /// and behind (the ground's colliders come in unit strips, each as wide as the land at its middle).</summary>
     public static float StandingZ(IslandPlan plan)
     {
-        const float depth = IslandBuilder.ColliderStrip;
+        const float depth = IslandBuilder.COLLIDER_STRIP;
         for (float z = depth; z < plan.FarZ - depth; z += 0.05f)
         {
             bool holds = true;
@@ -172,7 +172,7 @@ public static class ChunkDesigner
     static float FitHeight(Vector3 shooting, Vector3 target, float height, float radius, bool onLand)
     {
         var hand = shooting + new Vector3(0, Archer.HAND_HEIGHT, 0);
-        float floor = (onLand ? 0f + FaceClearanceLand : ChunkDesign.SeaLevel + FaceClearanceSea) + radius;
+        float floor = (onLand ? 0f + FACE_CLEARANCE_LAND : ChunkDesign.SEA_LEVEL + FaceClearanceSea) + radius;
         height = MathF.Max(height, floor);
         for (int i = 0; i < 200; i++)
         {
@@ -180,7 +180,7 @@ public static class ChunkDesigner
             float top = ArrowBallistics.PowerFor(hand, aim, height + radius);
             float bottom = ArrowBallistics.PowerFor(hand, aim, height - radius);
             if (top > HighestPower) height -= 0.05f;
-            else if (bottom < LowestPower) height += 0.05f;
+            else if (bottom < LOWEST_POWER) height += 0.05f;
             else break;
         }
         return height;

@@ -10,7 +10,7 @@ namespace Game.Content.Chunks;
 /// </summary>
 public static class ChunkScenes
 {
-    const string LogChannel = "Chunks";
+    const string LOG_CHANNEL = "Chunks";
 
     /// <summary>Registers a scene for every name of the chunk catalogue (or of <paramref name="lists"/>) with the
     /// world, designed with the shipped tweaks (or <paramref name="tweaks"/>); they share one set of meshes and
@@ -22,7 +22,7 @@ public static class ChunkScenes
         tweaks ??= ChunkTweaks.Shipped;
         foreach (var tweaked in tweaks.Keys)
             if (ChunkDesigner.Locate(tweaked, lists).Difficulty < 0)
-                Log.Error(LogChannel, $"A tweak names chunk '{tweaked}', which no difficulty list holds.");
+                Log.Error(LOG_CHANNEL, $"A tweak names chunk '{tweaked}', which no difficulty list holds.");
         var assets = new ChunkAssets(lists, tweaks);
         foreach (var list in lists)
             foreach (var name in list)
@@ -38,7 +38,7 @@ public static class ChunkScenes
         var chunk = root.AddComponent<Chunk>();
         if (design == null)
         {
-            Log.Error(LogChannel, $"Chunk '{name}' {fault}: its scene is empty.", root);
+            Log.Error(LOG_CHANNEL, $"Chunk '{name}' {fault}: its scene is empty.", root);
             return;
         }
         chunk.m_endPoint = design.EndPoint;

@@ -12,26 +12,26 @@ namespace Game.Content.Chunks;
 /// </summary>
 public static class IslandBuilder
 {
-    public const float FloorThickness = 0.35f;
-    public const float ColliderStrip = 1f;
-    const float FloorBevel = 0.2f;
+    public const float FLOOR_THICKNESS = 0.35f;
+    public const float COLLIDER_STRIP = 1f;
+    const float FLOOR_BEVEL = 0.2f;
     // The cliffs are wet a little above the sea.
-    const float WetBandTop = ChunkDesign.SeaLevel + 0.25f;
+    const float WET_BAND_TOP = ChunkDesign.SEA_LEVEL + 0.25f;
     // Tufts keep this much land to the shore, off the archers' feet (along and beside their row) and off the target's.
-    const float TuftShoreMargin = 0.7f, TuftRowClearAlong = 2f, TuftRowClearSide = 0.4f, TuftTargetClear = 1.4f;
+    const float TUFT_SHORE_MARGIN = 0.7f, TuftRowClearAlong = 2f, TuftRowClearSide = 0.4f, TuftTargetClear = 1.4f;
 
     public static SceneObject Build(ChunkDesign design, ChunkAssets assets, Transform parent)
     {
         var island = new SceneObject("Island", parent);
 
         var cliffs = new SceneObject("Cliffs", island.Transform);
-        cliffs.Transform.LocalPosition = new Vector3(0, ChunkDesign.SeaBed, 0);
+        cliffs.Transform.LocalPosition = new Vector3(0, ChunkDesign.SEA_BED, 0);
         var cliffRenderer = cliffs.AddComponent<MeshRenderer>();
         cliffRenderer.Mesh = assets.Mesh(design.Name + "/cliffs", () => CliffMesh(design.Plan));
         cliffRenderer.Material = assets.Surface;
 
         var floor = new SceneObject("Floor", island.Transform);
-        floor.Transform.LocalPosition = new Vector3(0, -FloorThickness, 0);
+        floor.Transform.LocalPosition = new Vector3(0, -FLOOR_THICKNESS, 0);
         var floorRenderer = floor.AddComponent<MeshRenderer>();
         floorRenderer.Mesh = assets.Mesh(design.Name + "/floor", () => FloorMesh(design, assets));
         floorRenderer.Material = assets.Floor;
@@ -54,7 +54,7 @@ public static class IslandBuilder
         var tuft = assets.Mesh("floor/tuft", () => MeshBuilder.Cone(0.13f, 0.26f, new Color(0.86f, 0.86f, 0.86f), 5));
         var parts = new List<MeshPart>
         {
-            MeshPart.At(MeshBuilder.Prism(plan.Outline, FloorThickness, Color.White, Color.White, plan.Pond, FloorBevel, 2), Vector3.Zero, Color.White),
+            MeshPart.At(MeshBuilder.Prism(plan.Outline, FLOOR_THICKNESS, Color.White, Color.White, plan.Pond, FLOOR_BEVEL, 2), Vector3.Zero, Color.White),
         };
         int clusters = 0;
         for (int i = 0; i < 40 && clusters < 11; i++)
@@ -62,12 +62,12 @@ public static class IslandBuilder
             // A scatter that covers the plan evenly: golden-ratio steps across, even steps along.
             float across = plan.MinX + (plan.MaxX - plan.MinX) * Fraction(0.31f + i * 0.618034f);
             float along = plan.FarZ * (i + 0.5f) / 40;
-            if (!plan.Contains(across, along, TuftShoreMargin)) continue;
+            if (!plan.Contains(across, along, TUFT_SHORE_MARGIN)) continue;
             if (MathF.Abs(along - design.ShootingPoint.Z) < TuftRowClearAlong
                 && across > ChunkDesign.StandingLeft - TuftRowClearSide && across < ChunkDesign.StandingRight + TuftRowClearSide) continue;
             if (Vector2.Distance(new Vector2(across, along), new Vector2(design.Target.X, design.Target.Z)) < design.FaceRadius + TuftTargetClear) continue;
             clusters++;
-            float top = FloorThickness - 0.02f;
+            float top = FLOOR_THICKNESS - 0.02f;
             for (int k = 0; k < 3; k++)
             {
                 float a = i * 1.7f + k * 2.1f;
@@ -83,8 +83,8 @@ public static class IslandBuilder
 
     static Mesh CliffMesh(IslandPlan plan)
     {
-        float wet = WetBandTop - ChunkDesign.SeaBed;
-        float dry = -FloorThickness - WetBandTop;
+        float wet = WET_BAND_TOP - ChunkDesign.SEA_BED;
+        float dry = -FLOOR_THICKNESS - WET_BAND_TOP;
         var lower = MeshBuilder.Prism(plan.Outline, wet, ChunkColors.WetEarth, ChunkColors.WetEarth, plan.Pond);
         var upper = MeshBuilder.Prism(plan.Outline, dry, ChunkColors.Earth, ChunkColors.Earth, plan.Pond);
         return MeshBuilder.Merge("Cliffs",
@@ -96,16 +96,16 @@ public static class IslandBuilder
     static void AddGroundColliders(SceneObject ground, IslandPlan plan)
     {
         var spans = new List<(float From, float To)>();
-        for (float z0 = 0; z0 < plan.FarZ - 0.01f; z0 += ColliderStrip)
+        for (float z0 = 0; z0 < plan.FarZ - 0.01f; z0 += COLLIDER_STRIP)
         {
-            float z1 = MathF.Min(z0 + ColliderStrip, plan.FarZ);
+            float z1 = MathF.Min(z0 + COLLIDER_STRIP, plan.FarZ);
             float mid = (z0 + z1) / 2;
             plan.Intervals(mid, spans);
             foreach (var (from, to) in spans)
             {
                 var box = ground.AddComponent<BoxCollider>();
-                box.Center = new Vector3((from + to) / 2, ChunkDesign.SeaBed / 2, mid);
-                box.Size = new Vector3(to - from, -ChunkDesign.SeaBed, z1 - z0);
+                box.Center = new Vector3((from + to) / 2, ChunkDesign.SEA_BED / 2, mid);
+                box.Size = new Vector3(to - from, -ChunkDesign.SEA_BED, z1 - z0);
             }
         }
     }

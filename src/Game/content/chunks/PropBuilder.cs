@@ -28,9 +28,9 @@ public static class PropBuilder
         public bool IsTall => Kind is Kind.RoundTree or Kind.Pine;
     }
 
-    const int Candidates = 24;
-    const int MaxProps = 9;
-    const int MaxTrees = 4;
+    const int CANDIDATES = 24;
+    const int MAX_PROPS = 9;
+    const int MAX_TREES = 4;
 
     public static SceneObject? Build(ChunkDesign design, ChunkAssets assets, Transform parent)
     {
@@ -53,15 +53,15 @@ public static class PropBuilder
         var props = new List<Prop>();
         int trees = 0;
         float firstSide = design.Variant % 2 == 0 ? 1 : -1;
-        for (int i = 0; i < Candidates && props.Count < MaxProps; i++)
+        for (int i = 0; i < CANDIDATES && props.Count < MAX_PROPS; i++)
         {
-            float z = plan.FarZ * (i + 0.5f) / Candidates;
+            float z = plan.FarZ * (i + 0.5f) / CANDIDATES;
             plan.Intervals(z, spans);
             if (spans.Count == 0) continue;
             float side = i % 2 == 0 ? firstSide : -firstSide;
             float edge = side > 0 ? spans[^1].To : spans[0].From;
             var kind = (Kind)((i * 5 + design.Variant + design.Family.Name.Length) % 4);
-            if ((kind is Kind.RoundTree or Kind.Pine) && trees >= MaxTrees) kind = Kind.Bush;
+            if ((kind is Kind.RoundTree or Kind.Pine) && trees >= MAX_TREES) kind = Kind.Bush;
             float scale = 0.85f + 0.3f * Fraction(i * 0.618f + design.Variant * 0.31f);
             var prop = new Prop(kind, Vector3.Zero, scale, (i * 67 + design.Variant * 29) % 360);
             float inset = prop.Footprint + 0.35f + 0.4f * ((i * 7) % 3);
@@ -74,29 +74,29 @@ public static class PropBuilder
     }
 
     // A prop's footprint keeps this much land to the shore, and this much ground to the next prop.
-    const float ShoreMargin = 0.2f, Spacing = 0.3f;
+    const float SHORE_MARGIN = 0.2f, Spacing = 0.3f;
     // Ground kept clear round the archers' row: behind it, ahead of it and to either side.
-    const float RowClearBehind = 1.2f, RowClearAhead = 1.5f, RowClearSide = 0.8f;
+    const float ROW_CLEAR_BEHIND = 1.2f, RowClearAhead = 1.5f, RowClearSide = 0.8f;
     // The arrows' path starts behind the row and runs past the target, narrowing to the face and this much round it.
-    const float PathFromBehind = 1f, PathPastTarget = 1.5f, PathClearAtFace = 1.8f;
+    const float PATH_FROM_BEHIND = 1f, PathPastTarget = 1.5f, PathClearAtFace = 1.8f;
     // No tall prop this near the start, where it would stand between the camera and the archers.
-    const float TallClearAhead = 2f, TallClearAcross = 6.5f;
+    const float TALL_CLEAR_AHEAD = 2f, TallClearAcross = 6.5f;
     // Ground kept clear before the target and beside it.
-    const float TargetClearBefore = 2f, TargetClearAcross = 2.6f;
+    const float TARGET_CLEAR_BEFORE = 2f, TargetClearAcross = 2.6f;
 
     static bool Allowed(ChunkDesign design, Prop prop, List<Prop> placed)
     {
         float x = prop.Position.X, z = prop.Position.Z, r = prop.Footprint;
-        if (!design.Plan.Contains(x, z, r + ShoreMargin)) return false;
+        if (!design.Plan.Contains(x, z, r + SHORE_MARGIN)) return false;
 
         float stand = design.ShootingPoint.Z;
         float left = ChunkDesign.StandingLeft, right = ChunkDesign.StandingRight;
-        if (z > stand - RowClearBehind - r && z < stand + RowClearAhead + r && x > left - RowClearSide - r && x < right + RowClearSide + r)
+        if (z > stand - ROW_CLEAR_BEHIND - r && z < stand + RowClearAhead + r && x > left - RowClearSide - r && x < right + RowClearSide + r)
             return false;
 
         // The arrows' path narrows from the whole row of archers to the target's face.
         var target = design.Target;
-        if (z > stand - PathFromBehind && z < target.Z + PathPastTarget)
+        if (z > stand - PATH_FROM_BEHIND && z < target.Z + PathPastTarget)
         {
             float t = Math.Clamp((z - stand) / (target.Z - stand), 0, 1);
             float rowCentre = (left + right) / 2, rowHalf = (right - left) / 2 + RowClearSide;
@@ -104,8 +104,8 @@ public static class PropBuilder
             float half = rowHalf + (design.FaceRadius + PathClearAtFace - rowHalf) * t;
             if (MathF.Abs(x - centre) < half + r) return false;
         }
-        if (prop.IsTall && z < stand + TallClearAhead && MathF.Abs(x) < TallClearAcross) return false;
-        if (z > target.Z - TargetClearBefore && MathF.Abs(x - target.X) < TargetClearAcross + r) return false;
+        if (prop.IsTall && z < stand + TALL_CLEAR_AHEAD && MathF.Abs(x) < TallClearAcross) return false;
+        if (z > target.Z - TARGET_CLEAR_BEFORE && MathF.Abs(x - target.X) < TargetClearAcross + r) return false;
 
         foreach (var clear in design.KeepPropsClear)
             if (Vector2.Distance(new Vector2(x, z), new Vector2(clear.X, clear.Z)) < clear.Radius + r) return false;

@@ -14,16 +14,16 @@ namespace Game.Content.Chunks;
 public static class TargetBuilder
 {
     /// <summary>How far the straw backing (and the collider) reaches past the outer ring.</summary>
-    public const float BackingMargin = 0.06f;
-    const float ColliderDepth = 0.3f;
-    const float RockTop = ChunkDesign.SeaLevel + 0.35f;
+    public const float BACKING_MARGIN = 0.06f;
+    const float COLLIDER_DEPTH = 0.3f;
+    const float ROCK_TOP = ChunkDesign.SEA_LEVEL + 0.35f;
 
     public static Target Build(ChunkDesign design, ChunkAssets assets, Transform parent)
     {
         float r = design.FaceRadius;
-        float baseY = design.TargetOnLand ? 0f : ChunkDesign.SeaBed;
+        float baseY = design.TargetOnLand ? 0f : ChunkDesign.SEA_BED;
         // Where the easel's feet stand, measured up from the piece's origin.
-        float footing = design.TargetOnLand ? 0f : RockTop - ChunkDesign.SeaBed;
+        float footing = design.TargetOnLand ? 0f : ROCK_TOP - ChunkDesign.SEA_BED;
         float centre = design.Target.Y - baseY;
 
         var piece = new SceneObject("Target Piece", parent);
@@ -39,14 +39,14 @@ public static class TargetBuilder
             () => StandMesh(r, footing, centre, !design.TargetOnLand));
         standRenderer.Material = assets.Surface;
         var standCollider = stand.AddComponent<BoxCollider>();
-        float faceBottom = centre - r - BackingMargin;
+        float faceBottom = centre - r - BACKING_MARGIN;
         standCollider.Center = new Vector3(0, (footing + faceBottom) / 2, -0.2f);
         standCollider.Size = new Vector3(r, MathF.Max(0.05f, faceBottom - footing), 0.3f);
 
         var targetObject = new SceneObject("Target", piece.Transform) { Tag = global::Target.TAG };
         targetObject.Transform.LocalPosition = new Vector3(0, centre, 0);
         var collider = targetObject.AddComponent<MeshCollider>();
-        collider.Mesh = assets.Mesh($"target-collider/{r:F2}", () => DiscCollider(r + BackingMargin));
+        collider.Mesh = assets.Mesh($"target-collider/{r:F2}", () => DiscCollider(r + BACKING_MARGIN));
         var face = new SceneObject("Face", targetObject.Transform);
         var faceRenderer = face.AddComponent<MeshRenderer>();
         faceRenderer.Mesh = assets.Mesh($"face/{r:F2}", () => FaceMesh(r));
@@ -75,7 +75,7 @@ public static class TargetBuilder
     {
         var parts = new List<MeshPart>
         {
-            Facing(MeshBuilder.Cylinder(r + BackingMargin, 0.2f, ChunkColors.Straw, 24), -0.12f, Color.White),
+            Facing(MeshBuilder.Cylinder(r + BACKING_MARGIN, 0.2f, ChunkColors.Straw, 24), -0.12f, Color.White),
         };
         Color[] rings = { ChunkColors.Ring, ChunkColors.RingLight, ChunkColors.Ring, ChunkColors.RingLight, ChunkColors.Bullseye };
         for (int i = 0; i < rings.Length; i++)
@@ -89,7 +89,7 @@ public static class TargetBuilder
     }
 
     static Mesh DiscCollider(float radius) =>
-        MeshBuilder.Merge("Face collider", Facing(MeshBuilder.Cylinder(radius, ColliderDepth, Color.White, 16), -ColliderDepth / 2, Color.White));
+        MeshBuilder.Merge("Face collider", Facing(MeshBuilder.Cylinder(radius, COLLIDER_DEPTH, Color.White, 16), -COLLIDER_DEPTH / 2, Color.White));
 
     /// <summary>An easel of three legs behind the face; in the water it stands on a rock.</summary>
     static Mesh StandMesh(float r, float footing, float centre, bool onRock)
@@ -137,7 +137,7 @@ public static class TargetBuilder
     /// <summary>A gold ring round the face and a gold star-ball on its top.</summary>
     static Mesh GoldMesh(float r)
     {
-        float ringRadius = r + BackingMargin + 0.02f, tube = 0.09f;
+        float ringRadius = r + BACKING_MARGIN + 0.02f, tube = 0.09f;
         var profile = new Vector2[9];
         for (int i = 0; i < profile.Length; i++)
         {

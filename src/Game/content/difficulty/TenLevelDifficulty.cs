@@ -9,11 +9,11 @@ namespace Game.Content;
 /// </summary>
 public static class TenLevelDifficulty
 {
-    public const string AssetName = "Ten Level Difficulty";
+    public const string ASSET_NAME = "Ten Level Difficulty";
 
     public static ScenarioDifficulty Create() => new()
     {
-        Name = AssetName,
+        Name = ASSET_NAME,
         Levels = new[]
         {
             new LevelDifficulty(DIFFICULTY_EASY, DIFFICULTY_EASY, DIFFICULTY_EASY),

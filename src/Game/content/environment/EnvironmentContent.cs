@@ -10,23 +10,23 @@ public sealed record EnvironmentObjects(SceneObject CameraRig, Camera Camera, Ca
 /// <summary>
 /// Builds the world around the race into the scene being built: the "GameCamera" rig behind and above the
 /// start looking down the course (+z), the sun, a faceted blue sea and the sky's colours, ambient light and
-/// horizon haze. Islands stand with their floor top at y = 0; the sea lies below at <see cref="SeaLevel"/>.
+/// horizon haze. Islands stand with their floor top at y = 0; the sea lies below at <see cref="SEA_LEVEL"/>.
 /// </summary>
 public static class EnvironmentContent
 {
-    public const string CameraRigName = "GameCamera";
-    public const float SeaLevel = -1.6f;
+    public const string CAMERA_RIG_NAME = "GameCamera";
+    public const float SEA_LEVEL = -1.6f;
     public static readonly Vector3 CameraStart = new(0, 6, -9);
-    public const float CameraPitch = 22f;
+    public const float CAMERA_PITCH = 22f;
 
     // The sea is a faceted patch that follows the camera, with a plain border out to the horizon. The patch
     // reaches far enough ahead that its edge lies in the haze, where the border's colour matches it.
-    const float SeaCell = 4f;
-    const int SeaPatternCells = 14;   // the pattern repeats every 56 units
-    const int SeaCellsX = 38;         // 152 units across
-    const int SeaCellsZ = 53;         // from 11 cells behind the camera to about 170 ahead
-    const int SeaCellsBehind = 11;
-    const float SeaBorder = 2000f;
+    const float SEA_CELL = 4f;
+    const int SEA_PATTERN_CELLS = 14;   // the pattern repeats every 56 units
+    const int SEA_CELLS_X = 38;         // 152 units across
+    const int SEA_CELLS_Z = 53;         // from 11 cells behind the camera to about 170 ahead
+    const int SEA_CELLS_BEHIND = 11;
+    const float SEA_BORDER = 2000f;
 
     public static EnvironmentObjects Build()
     {
@@ -40,9 +40,9 @@ public static class EnvironmentContent
         settings.FogStart = 45f;
         settings.FogEnd = 250f;
 
-        var rig = new SceneObject(CameraRigName);
+        var rig = new SceneObject(CAMERA_RIG_NAME);
         rig.Transform.Position = CameraStart;
-        rig.Transform.EulerAngles = new Vector3(CameraPitch, 0, 0);
+        rig.Transform.EulerAngles = new Vector3(CAMERA_PITCH, 0, 0);
         var camObj = new SceneObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
         var camera = camObj.AddComponent<Camera>();
         camera.FieldOfView = 60f;
@@ -59,39 +59,39 @@ public static class EnvironmentContent
         sun.Intensity = 0.8f;
 
         var sea = new SceneObject("Sea");
-        sea.Transform.Position = new Vector3(0, SeaLevel, 0);
+        sea.Transform.Position = new Vector3(0, SEA_LEVEL, 0);
         var seaRenderer = sea.AddComponent<MeshRenderer>();
         seaRenderer.Mesh = SeaMesh();
         seaRenderer.Material = new Material("Sea", Color.White);
         seaRenderer.SortingOrder = 100; // drawn after the islands, so the pixels they cover are never shaded
-        sea.AddComponent<SeaSurface>().PatternPeriod = SeaCell * SeaPatternCells;
+        sea.AddComponent<SeaSurface>().PatternPeriod = SEA_CELL * SEA_PATTERN_CELLS;
 
         return new EnvironmentObjects(rig, camera, brain, sun, sea);
     }
 
     /// <summary>A flat sea of triangles whose blues vary a little, in a pattern that repeats every
-    /// <see cref="SeaPatternCells"/> cells so the sea can be moved by whole repeats, bordered by plain sea.</summary>
+    /// <see cref="SEA_PATTERN_CELLS"/> cells so the sea can be moved by whole repeats, bordered by plain sea.</summary>
     public static Mesh SeaMesh()
     {
         var w = new MeshWriter();
-        float x0 = -SeaCellsX * SeaCell / 2, z0 = -SeaCellsBehind * SeaCell;
-        float x1 = x0 + SeaCellsX * SeaCell, z1 = z0 + SeaCellsZ * SeaCell;
-        for (int i = 0; i < SeaCellsX; i++)
-        for (int j = 0; j < SeaCellsZ; j++)
+        float x0 = -SEA_CELLS_X * SEA_CELL / 2, z0 = -SEA_CELLS_BEHIND * SEA_CELL;
+        float x1 = x0 + SEA_CELLS_X * SEA_CELL, z1 = z0 + SEA_CELLS_Z * SEA_CELL;
+        for (int i = 0; i < SEA_CELLS_X; i++)
+        for (int j = 0; j < SEA_CELLS_Z; j++)
         {
-            var a = new Vector3(x0 + i * SeaCell, 0, z0 + j * SeaCell);
-            var b = a + new Vector3(SeaCell, 0, 0);
-            var c = a + new Vector3(SeaCell, 0, SeaCell);
-            var d = a + new Vector3(0, 0, SeaCell);
-            int pi = i % SeaPatternCells, pj = j % SeaPatternCells;
+            var a = new Vector3(x0 + i * SEA_CELL, 0, z0 + j * SEA_CELL);
+            var b = a + new Vector3(SEA_CELL, 0, 0);
+            var c = a + new Vector3(SEA_CELL, 0, SEA_CELL);
+            var d = a + new Vector3(0, 0, SEA_CELL);
+            int pi = i % SEA_PATTERN_CELLS, pj = j % SEA_PATTERN_CELLS;
             w.AddTriangleFacing(a, b, c, Vector3.UnitY, Shade(pi, pj, 0));
             w.AddTriangleFacing(a, c, d, Vector3.UnitY, Shade(pi, pj, 1));
         }
         var plain = Color.Lerp(EnvironmentColors.Sea, EnvironmentColors.SeaLight, 0.3f);
-        Flat(w, -SeaBorder, x0, -SeaBorder, SeaBorder, plain);
-        Flat(w, x1, SeaBorder, -SeaBorder, SeaBorder, plain);
-        Flat(w, x0, x1, z1, SeaBorder, plain);
-        Flat(w, x0, x1, -SeaBorder, z0, plain);
+        Flat(w, -SEA_BORDER, x0, -SEA_BORDER, SEA_BORDER, plain);
+        Flat(w, x1, SEA_BORDER, -SEA_BORDER, SEA_BORDER, plain);
+        Flat(w, x0, x1, z1, SEA_BORDER, plain);
+        Flat(w, x0, x1, -SEA_BORDER, z0, plain);
         return w.ToMesh("Sea");
     }
 

@@ -14,7 +14,7 @@ public sealed class SeaSurface : Component
     public float PatternPeriod { get; set; } = 56f;
     public float DriftAmplitude { get; set; } = 1.2f;
     public float DriftSeconds { get; set; } = 9f;
-    public float Level { get; set; } = EnvironmentContent.SeaLevel;
+    public float Level { get; set; } = EnvironmentContent.SEA_LEVEL;
 
     protected override void LateUpdate()
     {

@@ -16,7 +16,7 @@ public sealed class LevelCompleteScreenTests : GameTestBase
     public LevelCompleteScreenTests()
     {
         GameContent.Register(World);
-        World.Scenes.LoadNow(FirstScene.Name);
+        World.Scenes.LoadNow(FirstScene.NAME);
         Host.RunFrames(5); // the level's chunks load, then the archers are created
         m_stack = global::UI.ScreenManager.Instance!;
     }
