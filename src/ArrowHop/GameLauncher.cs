@@ -113,6 +113,11 @@ public static class GameLauncher
         stats.Add("frame-ms-median", result.FrameMsMedian);
         stats.Add("frame-ms-p99", result.FrameMsP99);
         stats.Add("startup-ms", result.StartupMs);
+        if (result.AudioAvailable)
+        {
+            stats.Add("audio-device-gap-ms", result.AudioGapMs);
+            stats.Add("audio-device-latency-ms-max", result.AudioLatencyMsMax);
+        }
         return 0;
     }
 

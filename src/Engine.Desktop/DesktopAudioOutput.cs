@@ -8,17 +8,25 @@ namespace Engine.Desktop;
 /// <summary>
 /// Plays the world's mixed sound on the audio device. The world's audio system writes each frame's block into a
 /// ring on the main thread; raylib's audio thread pulls from it through the stream's callback, in the mixer's own
-/// float format. Buffered sound beyond <see cref="MaxLatencyFrames"/> is skipped, so a hitch never leaves the
-/// sound lagging behind the picture for good.
+/// float format. The ring's level swings by a frame's block between the writes and the device's pulls; what stays
+/// in it through a whole half second is lag (the ring filled before the device started, or a hitch), and is
+/// skipped, so the sound keeps close behind the picture.
 /// </summary>
 internal sealed unsafe class DesktopAudioOutput : IDisposable
 {
-    /// <summary>About two frames at 30 frames a second: a frame's block arrives whole, so less would run dry.</summary>
-    const int TargetLatencyFrames = AudioFormat.SampleRate / 15;
-    const int MaxLatencyFrames = AudioFormat.SampleRate / 20 + TargetLatencyFrames;
+    /// <summary>How often the lag is looked at, and how much of the lowest level is kept as a cushion (20 ms).</summary>
+    const int TrimEveryFrames = AudioFormat.SampleRate / 2;
+    const int CushionFrames = AudioFormat.SampleRate / 50;
 
     // The callback is a plain native entry point with no user data: one output per process.
     static AudioRing? s_ring;
+    // The audio thread's own: the lowest level since the last look, and the frames pulled since.
+    static int s_lowest = int.MaxValue, s_pulled;
+    // Read on the main thread at the end: the most sound left waiting after a pull once the first lag was trimmed,
+    // and shortfalls once sound had flowed.
+    static int s_mostBuffered;
+    static bool s_trimmed;
+    static long s_underrunAtStart = -1;
 
     readonly AudioSystem m_system;
     readonly AudioRing m_ring;
@@ -31,7 +39,10 @@ internal sealed unsafe class DesktopAudioOutput : IDisposable
         m_stream = stream;
     }
 
-    public long UnderrunFrames => m_ring.UnderrunFrames;
+    /// <summary>Frames the device asked for and found missing, once the first sound had reached it.</summary>
+    public long GapFrames => s_underrunAtStart < 0 ? 0 : m_ring.UnderrunFrames - s_underrunAtStart;
+    /// <summary>The most sound waiting in the ring after a pull: how far the sound heard lags the frame just mixed.</summary>
+    public double MostLatencyMs => s_mostBuffered * 1000.0 / AudioFormat.SampleRate;
 
     /// <summary>Starts the output, or returns null when there is no device (the mixer then runs unheard).</summary>
     public static DesktopAudioOutput? TryOpen(World world)
@@ -46,6 +57,11 @@ internal sealed unsafe class DesktopAudioOutput : IDisposable
         var ring = new AudioRing(AudioFormat.SampleRate / 2);
         var system = world.GetSystem<AudioSystem>();
         system.AddSink(ring);
+        s_mostBuffered = 0;
+        s_lowest = int.MaxValue;
+        s_pulled = 0;
+        s_trimmed = false;
+        s_underrunAtStart = -1;
         s_ring = ring;
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
@@ -58,9 +74,17 @@ internal sealed unsafe class DesktopAudioOutput : IDisposable
         var destination = new Span<float>(buffer, (int)frames * AudioFormat.OutputChannels);
         var ring = Volatile.Read(ref s_ring);
         if (ring == null) { destination.Clear(); return; }
-        ring.Read(destination);
-        int behind = ring.BufferedFrames - MaxLatencyFrames;
-        if (behind > 0) ring.Skip(behind + (MaxLatencyFrames - TargetLatencyFrames));
+        int got = ring.Read(destination);
+        if (s_underrunAtStart < 0 && got > 0) s_underrunAtStart = ring.UnderrunFrames;
+        int level = ring.BufferedFrames;
+        if (level < s_lowest) s_lowest = level;
+        if (s_trimmed && level > s_mostBuffered) s_mostBuffered = level;
+        s_pulled += (int)frames;
+        if (s_pulled < TrimEveryFrames) return;
+        if (s_lowest > CushionFrames) ring.Skip(s_lowest - CushionFrames);
+        s_trimmed |= got > 0;
+        s_lowest = int.MaxValue;
+        s_pulled = 0;
     }
 
     public void Dispose()

@@ -86,7 +86,12 @@ public static class WindowHost
             canvas.Dispose();
             flat.Dispose();
             fonts.Dispose();
-            audioOutput?.Dispose();
+            if (audioOutput != null)
+            {
+                result.AudioGapMs = audioOutput.GapFrames * 1000.0 / Engine.Audio.AudioFormat.SampleRate;
+                result.AudioLatencyMsMax = audioOutput.MostLatencyMs;
+                audioOutput.Dispose();
+            }
             if (result.AudioAvailable) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
             X11ConnectionLoss.Uninstall();

@@ -61,6 +61,9 @@ public sealed class WindowRunResult
     /// <summary>From the start of the process to the first frame on screen.</summary>
     public double StartupMs { get; internal set; }
     public bool AudioAvailable { get; internal set; }
+    /// <summary>With an audio device: the sound missing once it had started (gaps), and the longest lag.</summary>
+    public double AudioGapMs { get; internal set; }
+    public double AudioLatencyMsMax { get; internal set; }
     public int FrameWidth { get; internal set; }
     public int FrameHeight { get; internal set; }
     internal bool ScreenshotTaken { get; set; }
