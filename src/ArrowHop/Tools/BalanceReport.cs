@@ -37,11 +37,12 @@ public static class BalanceReport
         }
     }
 
-    /// <summary>Prints the report; 0 when every chunk can be hit, 1 when some chunk cannot.</summary>
+    /// <summary>Prints the report and the band table; 0 when every chunk can be hit, 1 when some chunk cannot.</summary>
     public static int Run(TextWriter output)
     {
         var results = Measure();
         Write(results, output);
+        BandReport.Write(BandReport.Measure(), output);
         foreach (var r in results) if (r.Windows.Count == 0) return 1;
         return 0;
     }

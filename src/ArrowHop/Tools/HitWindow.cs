@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace ArrowHop.Tools;
+
+/// <summary>
+/// The draw times whose arc passes through a target's face, from the flight model: the arrow leaves the
+/// archer's hand height aimed at the face's middle, and the draw hits when it passes the face's distance
+/// within its half height of the middle.
+/// </summary>
+public readonly record struct HitWindow(float From, float To)
+{
+    public const float STEP = 0.01f;
+
+    public bool IsEmpty => To < From;
+    public float Middle => (From + To) / 2;
+
+    public static readonly HitWindow None = new(1f, 0f);
+
+    /// <summary>The widest run of hitting draw times of <paramref name="archer"/> at a face.</summary>
+    public static HitWindow For(Archer archer, Vector3 face, float faceHalfHeight) =>
+        For(archer.Transform.Position + new Vector3(0, Archer.HAND_HEIGHT, 0), face, faceHalfHeight, archer.DrawPowerFor);
+
+    public static HitWindow For(Vector3 hand, Vector3 face, float faceHalfHeight, Func<float, float> powerForDrawTime)
+    {
+        var best = None;
+        int steps = (int)MathF.Round(Archer.FULL_TIME / STEP);
+        int start = -1;
+        for (int i = 0; i <= steps + 1; i++)
+        {
+            bool hits = i <= steps && MathF.Abs(ArrowBallistics.HeightAtTarget(hand, face, powerForDrawTime(i * STEP)) - face.Y) <= faceHalfHeight;
+            if (hits && start < 0) start = i;
+            if (hits || start < 0) continue;
+            var run = new HitWindow(start * STEP, (i - 1) * STEP);
+            if (best.IsEmpty || run.To - run.From > best.To - best.From) best = run;
+            start = -1;
+        }
+        return best;
+    }
+}
