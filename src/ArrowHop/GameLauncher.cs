@@ -51,7 +51,7 @@ public static class GameLauncher
         var stats = new RunStats();
         using var world = CreateWorld(dataDirectory);
         if (options.Stats) world.GetSystem<Tools.RaceStatistics>();
-        if (options.Autoplay) Tools.AutoplayBot.Attach(world);
+        if (options.Autoplay) Tools.AutoplayBot.Attach(world, mode: options.AutoplayMode);
         int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, startTimestamp);
         if (exitCode != 0) return exitCode;
 

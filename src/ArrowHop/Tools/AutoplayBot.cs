@@ -242,8 +242,9 @@ public sealed class AutoplayBot : Component
         }
     }
 
-    /// <summary>Seconds a person takes to act on what they just saw; the perfect bot does not wait.</summary>
-    double Reaction() => m_mode == Mode.Perfect ? 0 : 0.25 + 0.45 * m_noise.NextDouble();
+    /// <summary>Seconds a person takes to act on what they just saw: mostly about 0.4, now and then a good deal
+    /// longer. The perfect bot does not wait.</summary>
+    double Reaction() => m_mode == Mode.Perfect ? 0 : 0.2 + 0.2 * Math.Exp(Gaussian(0.6f));
 
     void Continue(double now)
     {

@@ -10,6 +10,8 @@ namespace ArrowHop.Tools;
 /// <summary>
 /// How the race plays by level band: whole races, headless, with the level held for each race, once with the
 /// learning bot as the player and once with the perfect one, against the computer archers as they always play.
+/// The learning bot meets each race's islands for the first time (its memory is cleared per race): the table
+/// shows whether a level can be won by reading where the arrows go, not by having played it before.
 /// Per band: both bots' win rates and hit rates, the median race length (countdown end to race end) and the
 /// computer archers' hit rate per shot.
 /// The game keeps its managers and event lists process-wide, so one world races at a time.
@@ -23,7 +25,7 @@ public static class BandReport
 
     public static readonly Band[] Bands = { new(0, 4), new(5, 9), new(10, 19), new(20, 29), new(30, 39) };
 
-    public const int RACES_PER_BOT = 150;
+    public const int RACES_PER_BOT = 200;
     /// <summary>A race no one has won by now is cut off and counted lost (none should come close).</summary>
     const int MAX_RACE_FRAMES = 60 * 300;
 
