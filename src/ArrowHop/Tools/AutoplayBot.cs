@@ -208,8 +208,7 @@ public sealed class AutoplayBot : Component
         var target = m_levels!.GetTarget(player.CurrentPoint);
         if (target == null) return false;
         m_aimedAt = target;
-        var face = target.GetComponent<Engine.Physics.Collider>();
-        m_aimedHalfHeight = face != null ? face.Bounds.Extents.Y : 1f;
+        m_aimedHalfHeight = HitWindow.FaceHalfHeight(target);
         var aim = target.Transform.Position;
         if (m_mode == Mode.Perfect)
         {

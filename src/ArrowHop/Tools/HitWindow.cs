@@ -16,6 +16,17 @@ public readonly record struct HitWindow(float From, float To)
 
     public static readonly HitWindow None = new(1f, 0f);
 
+    /// <summary>Half the height of a target's face as it stands, from the collider arrows strike.</summary>
+    public static float FaceHalfHeight(Target target)
+    {
+        var face = target.GetComponent<Engine.Physics.Collider>();
+        return face != null ? face.Bounds.Extents.Y : 1f;
+    }
+
+    /// <summary>The widest run of draw times with which <paramref name="archer"/> hits <paramref name="target"/>.</summary>
+    public static HitWindow For(Archer archer, Target target) =>
+        For(archer, target.Transform.Position, FaceHalfHeight(target));
+
     /// <summary>The widest run of hitting draw times of <paramref name="archer"/> at a face.</summary>
     public static HitWindow For(Archer archer, Vector3 face, float faceHalfHeight) =>
         For(archer.Transform.Position + new Vector3(0, Archer.HAND_HEIGHT, 0), face, faceHalfHeight, archer.DrawPowerFor);
