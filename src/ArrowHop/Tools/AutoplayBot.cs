@@ -40,7 +40,7 @@ public sealed class AutoplayBot : Component
     float m_intendedHold, m_thisHold;
     bool m_wasBusy;
     HoldEstimator? m_estimate;
-    ShotJudge? m_judge;
+    readonly ShotJudge m_judge = new();
     Arrow? m_watched, m_previousArrow;
     Vector3 m_lastSeen;
     Target? m_aimedAt;
@@ -183,7 +183,7 @@ public sealed class AutoplayBot : Component
             {
                 m_watched = shot;
                 m_lastSeen = shot.Transform.Position;
-                m_judge = new ShotJudge(shot.Transform.Position, m_aimedAt!.Transform.Position, m_aimedHalfHeight);
+                m_judge.Begin(shot.Transform.Position, m_aimedAt!.Transform.Position, m_aimedHalfHeight);
             }
             else if (now > m_nextActionAt) m_phase = Phase.Waiting; // the release shot nothing
             return;
@@ -191,11 +191,11 @@ public sealed class AutoplayBot : Component
         if (m_watched.IsAlive() && m_watched.IsFlying)
         {
             m_lastSeen = m_watched.Transform.Position;
-            m_judge!.Saw(m_lastSeen);
+            m_judge.Saw(m_lastSeen);
             return;
         }
         // An arrow that fell into the sea is gone: what was seen of it last stands.
-        var verdict = m_watched.IsAlive() ? m_judge!.Judge(m_watched.Transform.Position, m_watched.HitOwnTarget) : m_judge!.Judge(m_lastSeen, false);
+        var verdict = m_watched.IsAlive() ? m_judge.Judge(m_watched.Transform.Position, m_watched.HitOwnTarget) : m_judge.Judge(m_lastSeen, false);
         Learn(verdict);
         m_watched = null;
         m_phase = Phase.Waiting;
@@ -275,7 +275,6 @@ public sealed class AutoplayBot : Component
         if (m_phase == Phase.Holding) World.Input.ReportPointerUp(m_touchPoint ?? Vector2.Zero);
         m_phase = Phase.Waiting;
         m_watched = null;
-        m_judge = null;
     }
 
     /// <summary>A point of the screen where a press lands on the live touch area; found again for each new screen.</summary>

@@ -29,16 +29,16 @@ public readonly record struct HitWindow(float From, float To)
 
     /// <summary>The widest run of hitting draw times of <paramref name="archer"/> at a face.</summary>
     public static HitWindow For(Archer archer, Vector3 face, float faceHalfHeight) =>
-        For(archer.Transform.Position + new Vector3(0, Archer.HAND_HEIGHT, 0), face, faceHalfHeight, archer.DrawPowerFor);
+        For(archer.Transform.Position + new Vector3(0, Archer.HAND_HEIGHT, 0), face, faceHalfHeight, archer);
 
-    public static HitWindow For(Vector3 hand, Vector3 face, float faceHalfHeight, Func<float, float> powerForDrawTime)
+    static HitWindow For(Vector3 hand, Vector3 face, float faceHalfHeight, Archer archer)
     {
         var best = None;
         int steps = (int)MathF.Round(Archer.FULL_TIME / STEP);
         int start = -1;
         for (int i = 0; i <= steps + 1; i++)
         {
-            bool hits = i <= steps && MathF.Abs(ArrowBallistics.HeightAtTarget(hand, face, powerForDrawTime(i * STEP)) - face.Y) <= faceHalfHeight;
+            bool hits = i <= steps && MathF.Abs(ArrowBallistics.HeightAtTarget(hand, face, archer.DrawPowerFor(i * STEP)) - face.Y) <= faceHalfHeight;
             if (hits && start < 0) start = i;
             if (hits || start < 0) continue;
             var run = new HitWindow(start * STEP, (i - 1) * STEP);

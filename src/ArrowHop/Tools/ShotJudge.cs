@@ -11,15 +11,20 @@ public sealed class ShotJudge
 {
     public enum Verdict { Hit, Under, Over }
 
-    readonly Vector2 m_from, m_toward;
-    readonly float m_faceDistance, m_faceHeight, m_faceHalfHeight;
+    Vector2 m_from, m_toward;
+    float m_faceDistance, m_faceHeight, m_faceHalfHeight;
     Vector3 m_last;
     float m_crossedAt = float.NaN;
 
+    public ShotJudge() { }
+
+    public ShotJudge(Vector3 from, Vector3 face, float faceHalfHeight) => Begin(from, face, faceHalfHeight);
+
+    /// <summary>Starts watching a new shot (one judge serves every shot, so a shot allocates nothing).</summary>
     /// <param name="from">where the arrow left the bow</param>
     /// <param name="face">the middle of the target's face</param>
     /// <param name="faceHalfHeight">half the face's height, as the player sees it</param>
-    public ShotJudge(Vector3 from, Vector3 face, float faceHalfHeight)
+    public void Begin(Vector3 from, Vector3 face, float faceHalfHeight)
     {
         m_from = new Vector2(from.X, from.Z);
         var toward = new Vector2(face.X, face.Z) - m_from;
@@ -28,6 +33,7 @@ public sealed class ShotJudge
         m_faceHeight = face.Y;
         m_faceHalfHeight = faceHalfHeight;
         m_last = from;
+        m_crossedAt = float.NaN;
     }
 
     /// <summary>The height at which the arrow passed the face's distance; NaN while it has not.</summary>
