@@ -54,7 +54,7 @@ public static class GameLauncher
         var stats = new RunStats();
         using var world = CreateWorld(dataDirectory);
         if (options.Stats) world.GetSystem<Tools.RaceStatistics>();
-        if (options.Autoplay) Tools.AutoplayBot.Attach(world);
+        if (options.Autoplay) Tools.AutoplayBot.Attach(world, mode: options.AutoplayMode);
         // Headless runs and recordings wait for the sound bank, so their sound is the same every run; the window
         // starts at once and clips made late fill in. Declared after the world, so it is disposed (and the WAV
         // header finished) after the quit.

@@ -15,13 +15,14 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; private set; }
     public string? AudioOutPath { get; private set; }
     public bool Autoplay { get; private set; }
+    public Tools.AutoplayBot.Mode AutoplayMode { get; private set; }
     public bool Balance { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
     public const string Usage =
         "usage: ArrowHop [--headless] [--frames N] [--data-dir DIR] [--log LEVEL] [--stats]\n" +
-        "                [--screenshot PATH] [--audio-out PATH] [--autoplay] [--balance] [--help] [--version]\n" +
+        "                [--screenshot PATH] [--audio-out PATH] [--autoplay [MODE]] [--balance] [--help] [--version]\n" +
         "  --headless         no window; fixed 1/60 s frames as fast as possible\n" +
         "  --frames N         stop after N frames with a normal quit\n" +
         "  --data-dir DIR     where preferences.json lives (default $XDG_DATA_HOME/arrowhop or ~/.local/share/arrowhop)\n" +
@@ -29,8 +30,8 @@ public sealed class LaunchOptions
         "  --stats            print one 'name: value' line per figure at exit\n" +
         "  --screenshot PATH  write a PNG of the window after the last frame\n" +
         "  --audio-out PATH   write the run's mixed sound as a 16-bit stereo WAV file\n" +
-        "  --autoplay         a built-in bot plays\n" +
-        "  --balance          report the draw-time windows that hit each chunk's target\n" +
+        "  --autoplay [MODE]  a built-in bot plays: learning (the default) or perfect\n" +
+        "  --balance          report the draw times that hit each chunk's target and the bots' results by level band\n" +
         "  -h, --help         print this and exit\n" +
         "  --version          print the version and exit";
 
@@ -48,7 +49,12 @@ public sealed class LaunchOptions
                 case "--version": return new LaunchOptions { Version = true };
                 case "--headless": o.Headless = true; break;
                 case "--stats": o.Stats = true; break;
-                case "--autoplay": o.Autoplay = true; break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith('-')) break;
+                    if (!Tools.AutoplayBot.TryParseMode(args[++i], out var mode)) { error = $"--autoplay plays learning or perfect, not '{args[i]}'"; return null; }
+                    o.AutoplayMode = mode;
+                    break;
                 case "--balance": o.Balance = true; break;
                 case "--frames":
                     if (!TakeValue(args, ref i, a, out var frames, out error)) return null;

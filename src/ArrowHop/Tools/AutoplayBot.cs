@@ -6,29 +6,45 @@ using TQGameplay;
 namespace ArrowHop.Tools;
 
 /// <summary>
-/// Plays for the player like a fair human: it presses the gameplay touch area to start a race, holds and
-/// releases to shoot, and corrects its hold time from where its arrows land, with a human's unsteadiness and
-/// reaction time. Its presses go through the real pointer path (the pointer reported to the world's input,
-/// the UI event system, the touch area). Its noise comes from its own seeded generator: it stands for the
-/// player, not for the game.
+/// Plays for the player like a person: it presses the gameplay touch area to start a race, holds and releases
+/// to shoot, and chooses its holds by its <see cref="Mode"/>, with a human's unsteadiness and reaction time.
+/// Its presses go through the real pointer path (the pointer reported to the world's input, the UI event
+/// system, the touch area). Its noise comes from its own seeded generator: it stands for the player, not for
+/// the game, and never draws from the world's.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
-    /// <summary>Seconds of hold added per unit the last arrow fell short (taken away when it flew long).</summary>
-    public const float CORRECTION_PER_UNIT = 0.012f;
-    public const float MAX_CORRECTION = 0.22f;
-    public const float FIRST_HOLD = 1.2f;
+    public enum Mode
+    {
+        /// <summary>Learns from where its arrows pass the target's face, shot by shot; knows no hit windows.</summary>
+        Learning,
+        /// <summary>Holds at the middle of the current target's hit window: what is possible at all.</summary>
+        Perfect,
+    }
+
+    /// <summary>Spread of a person's hold around the intended one, in seconds.</summary>
+    public const float HAND_NOISE = 0.07f;
+    /// <summary>Spread of the perfect bot's hold: a steady hand that still is one.</summary>
+    public const float PERFECT_NOISE = 0.02f;
+    const float FALLBACK_HOLD = HoldEstimator.FIRST_HOLD;
+    /// <summary>The range of a first hold made knowing nothing about the game.</summary>
+    public const float FIRST_GUESS_FROM = 0.6f, FIRST_GUESS_TO = 1.8f;
 
     enum Phase { Waiting, Holding, Watching }
 
     System.Random m_noise = new(1);
+    Mode m_mode;
+    readonly HoldMemory m_memory = new();
     Phase m_phase;
-    float m_hold = FIRST_HOLD;
     double m_pressedAt, m_nextActionAt;
-    float m_thisHold;
+    float m_intendedHold, m_thisHold;
+    bool m_wasBusy;
+    HoldEstimator? m_estimate;
+    readonly ShotJudge m_judge = new();
     Arrow? m_watched, m_previousArrow;
     Vector3 m_lastSeen;
     Target? m_aimedAt;
+    float m_aimedHalfHeight;
     Vector2? m_touchPoint;
     TouchArea? m_touchArea;
     LevelCompleteScreen? m_continuedScreen;
@@ -38,19 +54,35 @@ public sealed class AutoplayBot : Component
     /// <summary>Taps the level-complete screen's continue control (off: the caller resets the race itself).</summary>
     public bool PressesContinue { get; set; } = true;
 
+    public Mode Playing => m_mode;
+    public HoldMemory Memory => m_memory;
     public int Shots { get; private set; }
     public int Hits { get; private set; }
 
     /// <summary>Adds a bot to the world, kept across scene loads.</summary>
-    public static AutoplayBot Attach(World world, int seed = 1, bool pressesContinue = true)
+    public static AutoplayBot Attach(World world, int seed = 1, bool pressesContinue = true, Mode mode = Mode.Learning)
     {
         World.Current = world;
         var obj = new SceneObject("AutoplayBot");
         world.MarkSurviveLoads(obj);
         var bot = obj.AddComponent<AutoplayBot>();
         bot.m_noise = new System.Random(seed);
+        bot.m_mode = mode;
         bot.PressesContinue = pressesContinue;
         return bot;
+    }
+
+    /// <summary>The mode named on the command line ("learning" or "perfect"), or false.</summary>
+    public static bool TryParseMode(string word, out Mode mode)
+    {
+        foreach (var m in Enum.GetValues<Mode>())
+        {
+            if (!string.Equals(word, m.ToString(), StringComparison.OrdinalIgnoreCase)) continue;
+            mode = m;
+            return true;
+        }
+        mode = Mode.Learning;
+        return false;
     }
 
     GameManager? m_game;
@@ -87,7 +119,9 @@ public sealed class AutoplayBot : Component
         }
         if (player!.m_gameFinished)
         {
-            Forget();
+            // The shot that ended the race (or one still in the air) is still watched to its end.
+            if (m_phase == Phase.Watching) Watch(player, now);
+            else Forget();
             if (PressesContinue) Continue(now);
             return;
         }
@@ -99,19 +133,34 @@ public sealed class AutoplayBot : Component
         switch (m_phase)
         {
             case Phase.Waiting:
-                if (now < m_nextActionAt || !player.m_gameStarted || !player.IsReadyToShoot || player.IsHopping || player.IsShooting) return;
+                if (player.IsShooting) return;
+                // The perfect bot holds through the countdown and the hop: its draw starts the first frame the
+                // archer can draw. A person waits to see the bow ready.
+                if (m_mode != Mode.Perfect && (!player.m_gameStarted || !player.IsReadyToShoot || player.IsHopping))
+                {
+                    m_wasBusy = true;
+                    return;
+                }
+                // A person takes a moment to see that the archer has landed and the bow is back.
+                if (m_wasBusy)
+                {
+                    m_wasBusy = false;
+                    m_nextActionAt = Math.Max(m_nextActionAt, now + Reaction());
+                }
+                if (now < m_nextActionAt) return;
                 var point = TouchPoint();
-                if (point == null) return;
+                if (point == null || !ChooseHold(player)) return;
                 World.Input.ReportPointerDown(point.Value);
                 m_pressedAt = now;
                 m_previousArrow = player.LastArrow;
-                // A hand is not a clock: the hold wanders a little around the intended one.
-                m_thisHold = m_hold + Gaussian(0.035f);
                 m_phase = Phase.Holding;
                 break;
 
             case Phase.Holding:
-                if (now - m_pressedAt < m_thisHold) return;
+                // Pressed during the hop, the perfect bot aims at the island it lands on.
+                if (m_mode == Mode.Perfect && m_levels!.GetTarget(player.CurrentPoint) != m_aimedAt) ChooseHold(player);
+                // A person counts the time held; the perfect bot reads the draw itself.
+                if (m_mode == Mode.Perfect ? player.m_drawTimer + Time.DeltaTime < m_thisHold : now - m_pressedAt < m_thisHold) return;
                 World.Input.ReportPointerUp(m_touchPoint ?? Vector2.Zero);
                 m_watched = null;
                 m_phase = Phase.Watching;
@@ -120,43 +169,81 @@ public sealed class AutoplayBot : Component
                 break;
 
             case Phase.Watching:
-                if (m_watched == null)
-                {
-                    var shot = player.LastArrow;
-                    if (shot != null && shot != m_previousArrow)
-                    {
-                        m_watched = shot;
-                        m_aimedAt = shot.AimedTarget;
-                        m_lastSeen = shot.Transform.Position;
-                    }
-                    else if (now > m_nextActionAt) m_phase = Phase.Waiting; // the release shot nothing
-                    return;
-                }
-                if (m_watched.IsAlive() && m_watched.IsFlying)
-                {
-                    m_lastSeen = m_watched.Transform.Position;
-                    return;
-                }
-                Learn(m_watched.IsAlive() ? m_watched.Transform.Position : m_lastSeen, m_watched.IsAlive() && m_watched.HitOwnTarget);
-                m_watched = null;
-                m_phase = Phase.Waiting;
-                m_nextActionAt = now + 0.25 + 0.45 * m_noise.NextDouble();
+                Watch(player, now);
                 break;
         }
     }
 
-    void Learn(Vector3 landing, bool hit)
+    void Watch(Archer player, double now)
     {
-        if (hit)
+        if (m_watched == null)
         {
-            Hits++;
+            var shot = player.LastArrow;
+            if (shot != null && shot != m_previousArrow)
+            {
+                m_watched = shot;
+                m_lastSeen = shot.Transform.Position;
+                m_judge.Begin(shot.Transform.Position, m_aimedAt!.Transform.Position, m_aimedHalfHeight);
+            }
+            else if (now > m_nextActionAt) m_phase = Phase.Waiting; // the release shot nothing
             return;
         }
-        if (m_aimedAt == null || !m_aimedAt.IsAlive()) return;
-        float distance = m_aimedAt.Transform.Position.Z - landing.Z; // positive: short
-        float step = Math.Clamp(distance * CORRECTION_PER_UNIT, -MAX_CORRECTION, MAX_CORRECTION);
-        m_hold = Math.Clamp(m_hold + step + Gaussian(0.015f), 0.3f, Archer.FULL_TIME + 0.2f);
+        if (m_watched.IsAlive() && m_watched.IsFlying)
+        {
+            m_lastSeen = m_watched.Transform.Position;
+            m_judge.Saw(m_lastSeen);
+            return;
+        }
+        // An arrow that fell into the sea is gone: what was seen of it last stands.
+        var verdict = m_watched.IsAlive() ? m_judge.Judge(m_watched.Transform.Position, m_watched.HitOwnTarget) : m_judge.Judge(m_lastSeen, false);
+        Learn(verdict);
+        m_watched = null;
+        m_phase = Phase.Waiting;
+        m_nextActionAt = now + Reaction();
     }
+
+    /// <summary>Picks the hold for the shot at the player's current target; false when there is none to aim at.</summary>
+    bool ChooseHold(Archer player)
+    {
+        var target = m_levels!.GetTarget(player.CurrentPoint);
+        if (target == null) return false;
+        m_aimedAt = target;
+        m_aimedHalfHeight = HitWindow.FaceHalfHeight(target);
+        var aim = target.Transform.Position;
+        if (m_mode == Mode.Perfect)
+        {
+            var window = HitWindow.For(player, aim, m_aimedHalfHeight);
+            m_estimate = null;
+            m_intendedHold = window.IsEmpty ? FALLBACK_HOLD : window.Middle;
+            m_thisHold = m_intendedHold + Gaussian(PERFECT_NOISE);
+        }
+        else
+        {
+            // Knowing nothing yet, a person's first hold is anyone's guess.
+            float guess = FIRST_GUESS_FROM + (FIRST_GUESS_TO - FIRST_GUESS_FROM) * (float)m_noise.NextDouble();
+            m_estimate = m_memory.For(player.Transform.Position, aim, guess);
+            m_intendedHold = m_estimate.Next;
+            // A hand is not a clock: the hold wanders around the intended one, and the player never knows by how much.
+            m_thisHold = m_intendedHold + Gaussian(HAND_NOISE);
+        }
+        return true;
+    }
+
+    void Learn(ShotJudge.Verdict verdict)
+    {
+        if (verdict == ShotJudge.Verdict.Hit) Hits++;
+        if (m_estimate == null) return;
+        switch (verdict)
+        {
+            case ShotJudge.Verdict.Hit: m_estimate.Hit(m_intendedHold); break;
+            case ShotJudge.Verdict.Under: m_estimate.FellUnder(m_intendedHold); break;
+            case ShotJudge.Verdict.Over: m_estimate.FlewOver(m_intendedHold); break;
+        }
+    }
+
+    /// <summary>Seconds a person takes to act on what they just saw: mostly about 0.4, now and then a good deal
+    /// longer. The perfect bot does not wait.</summary>
+    double Reaction() => m_mode == Mode.Perfect ? 0 : 0.2 + 0.2 * Math.Exp(Gaussian(0.6f));
 
     void Continue(double now)
     {

@@ -12,7 +12,8 @@ namespace ArrowHop.Tools;
 /// player's archer stands at its shooting point, and for every draw time from 0 to 2 seconds in 0.01 s steps
 /// the real arrow leaves the archer's hand in the draw pose of that time, aimed as the archer aims (the
 /// middle of its side spread), and flies until it strikes something or falls away. The report lists the
-/// windows of draw time that hit, and per difficulty the median width of the chunks' windows.
+/// windows of draw time that hit, beside the window the flight model gives for the face (where the perfect
+/// bot aims), and per difficulty the median width of the chunks' windows; then the band table.
 /// </summary>
 public static class BalanceReport
 {
@@ -24,7 +25,7 @@ public static class BalanceReport
         public float Width => To - From + STEP;
     }
 
-    public sealed record ChunkResult(string Name, int Difficulty, IReadOnlyList<Window> Windows)
+    public sealed record ChunkResult(string Name, int Difficulty, IReadOnlyList<Window> Windows, HitWindow Model)
     {
         public float Width
         {
@@ -37,11 +38,12 @@ public static class BalanceReport
         }
     }
 
-    /// <summary>Prints the report; 0 when every chunk can be hit, 1 when some chunk cannot.</summary>
+    /// <summary>Prints the report and the band table; 0 when every chunk can be hit, 1 when some chunk cannot.</summary>
     public static int Run(TextWriter output)
     {
         var results = Measure();
         Write(results, output);
+        BandReport.Write(BandReport.Measure(), output);
         foreach (var r in results) if (r.Windows.Count == 0) return 1;
         return 0;
     }
@@ -58,13 +60,17 @@ public static class BalanceReport
         var lists = Chunks.ChunksByDifficulty;
         for (int difficulty = 0; difficulty < lists.Count; difficulty++)
             foreach (var name in lists[difficulty])
-                results.Add(new ChunkResult(name, difficulty, MeasureChunk(world, host, content, name)));
+            {
+                var windows = MeasureChunk(world, host, content, name, out var model);
+                results.Add(new ChunkResult(name, difficulty, windows, model));
+            }
         return results;
     }
 
-    static List<Window> MeasureChunk(World world, HeadlessHost host, ArcherContent content, string name)
+    static List<Window> MeasureChunk(World world, HeadlessHost host, ArcherContent content, string name, out HitWindow model)
     {
         var windows = new List<Window>();
+        model = HitWindow.None;
         if (!world.Scenes.Load(name, SceneLoadMode.Additive)) return windows;
         host.RunFrames(1);
         var levels = LevelManager.Instance!;
@@ -75,6 +81,7 @@ public static class BalanceReport
             var archer = world.Instantiate(content.PlayerModel);
             archer.Configure(0, "Balance");
             host.RunFrames(1);
+            model = HitWindow.For(archer, target);
             var hits = Fire(world, host, archer, point, target);
             SceneObject.Destroy(archer.SceneObject);
             for (int i = 0; i < hits.Length; i++)
@@ -129,11 +136,12 @@ public static class BalanceReport
     public static void Write(IReadOnlyList<ChunkResult> results, TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine("chunk                    difficulty  width   windows (seconds of draw)");
+        output.WriteLine("chunk                    difficulty  width   model        windows (seconds of draw)");
         foreach (var r in results)
         {
             string windows = r.Windows.Count == 0 ? "NONE" : string.Join(", ", r.Windows.Select(w => string.Format(inv, "{0:0.00}-{1:0.00}", w.From, w.To)));
-            output.WriteLine(string.Format(inv, "{0,-24} {1,10}  {2,5:0.00}   {3}", r.Name, r.Difficulty, r.Width, windows));
+            string model = r.Model.IsEmpty ? "NONE" : string.Format(inv, "{0:0.00}-{1:0.00}", r.Model.From, r.Model.To);
+            output.WriteLine(string.Format(inv, "{0,-24} {1,10}  {2,5:0.00}   {3,-11}  {4}", r.Name, r.Difficulty, r.Width, model, windows));
         }
         foreach (var group in results.GroupBy(r => r.Difficulty).OrderBy(g => g.Key))
         {

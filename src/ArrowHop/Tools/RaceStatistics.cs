@@ -2,16 +2,18 @@ using Engine;
 
 namespace ArrowHop.Tools;
 
-/// <summary>Counts the races of a run for --stats: races completed, the player's wins, and the median game time
-/// from the end of the countdown to the race end.</summary>
+/// <summary>Counts the races of a run for --stats: races completed, the player's wins, the median game time
+/// from the end of the countdown to the race end, and the most races played in a row on one level.</summary>
 public sealed class RaceStatistics : WorldSystem
 {
     readonly List<double> m_durations = new();
     double m_startedAt = -1;
     int m_playerWins;
+    int m_raceLevel = -1, m_streakLevel = -1, m_streak, m_longestStreak;
 
     public int Races => m_durations.Count;
     public int PlayerWins => m_playerWins;
+    public int LongestLevelStreak => m_longestStreak;
 
     protected override void OnAttached()
     {
@@ -27,13 +29,21 @@ public sealed class RaceStatistics : WorldSystem
         GameplayEvents.LevelFinished -= OnLevelFinished;
     }
 
-    void OnThreeTwoOne() => m_startedAt = World.Time.TimeSinceStart;
+    void OnThreeTwoOne()
+    {
+        m_startedAt = World.Time.TimeSinceStart;
+        // Read before the race can win the level away.
+        m_raceLevel = TQGameplay.GameProgressManager.Level;
+    }
 
     void OnGameOver()
     {
         if (m_startedAt < 0) return;
         m_durations.Add(World.Time.TimeSinceStart - m_startedAt);
         m_startedAt = -1;
+        m_streak = m_raceLevel == m_streakLevel ? m_streak + 1 : 1;
+        m_streakLevel = m_raceLevel;
+        m_longestStreak = Math.Max(m_longestStreak, m_streak);
     }
 
     // Raised only when the player won.
@@ -56,5 +66,6 @@ public sealed class RaceStatistics : WorldSystem
         stats.Add("races", Races);
         stats.Add("player-wins", PlayerWins);
         stats.Add("race-seconds-median", MedianRaceSeconds);
+        stats.Add("longest-level-streak", LongestLevelStreak);
     }
 }
