@@ -76,7 +76,7 @@ public static class WindowHost
         {
             world.Renderer = renderer;
             options.OnStarted?.Invoke(new WindowContext(world, result.AudioAvailable));
-            RunLoop(world, options, renderer, quit, result);
+            RunLoop(world, options, renderer, new PausedOverlay(fonts, flat), quit, result);
             options.BeforeClose?.Invoke(world);
         }
         finally
@@ -111,7 +111,7 @@ public static class WindowHost
         return ready;
     }
 
-    static void RunLoop(World world, WindowRunOptions options, SceneRenderer renderer, QuitRequest quit, WindowRunResult result)
+    static void RunLoop(World world, WindowRunOptions options, SceneRenderer renderer, PausedOverlay pausedOverlay, QuitRequest quit, WindowRunResult result)
     {
         using var buttons = X11ButtonEvents.TryOpen();
         var input = new DesktopInput(world.Input, buttons);
@@ -169,8 +169,7 @@ public static class WindowHost
             if (last && options.ScreenshotPath != null) TakeScreenshot(renderer, options.ScreenshotPath, result);
             if (world.Application.IsPaused)
             {
-                PausedOverlay.Draw(windowW, windowH); // the window's, not the frame's: screenshots leave it out
-                Rlgl.DrawRenderBatchActive();
+                pausedOverlay.Draw(windowW, windowH); // the window's, not the frame's: screenshots leave it out
             }
             Raylib.SwapScreenBuffer();
             Poll(input, letterbox, quit);
