@@ -66,6 +66,8 @@ public static class WindowHost
         var audioOutput = result.AudioAvailable ? DesktopAudioOutput.TryOpen(world) : null;
         world.Application.Platform = "desktop";
         world.Application.IsFocused = true;
+        var previousRumble = world.Application.Rumble;
+        world.Application.Rumble = new DesktopRumble();
 
         var previousRenderer = world.Renderer;
         var fonts = pendingFonts.Finish();
@@ -82,6 +84,7 @@ public static class WindowHost
         finally
         {
             world.Renderer = previousRenderer;
+            world.Application.Rumble = previousRumble;
             renderer.Dispose();
             canvas.Dispose();
             flat.Dispose();
