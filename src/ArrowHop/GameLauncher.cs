@@ -16,6 +16,9 @@ public static class GameLauncher
     /// <summary>The game is drawn in a portrait frame, 9 wide by 16 tall, as on a phone held upright.</summary>
     public const float FrameAspect = 9f / 16f;
 
+    /// <summary>The preferences entry of the window's place, size and fullscreen state.</summary>
+    public const string WindowGeometryKey = "window_geometry";
+
     public static int Run(string[] args)
     {
         long startTimestamp = Stopwatch.GetTimestamp();
@@ -113,6 +116,7 @@ public static class GameLauncher
         {
             Title = Name,
             FrameAspect = FrameAspect,
+            GeometryKey = WindowGeometryKey,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FrameStats = frameStats,
