@@ -2,8 +2,8 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>The first gamepad's motors. raylib's desktop platform may answer the call with a warning and no
-/// rumble; the warning is kept quiet, as it would come with every vibration.</summary>
+/// <summary>The first gamepad's motors. Where raylib's platform layer has no rumble it answers the call with a
+/// warning and nothing more; the warning is kept quiet, as it would come with every vibration.</summary>
 internal sealed class DesktopRumble : IRumble
 {
     const int Gamepad = 0;
