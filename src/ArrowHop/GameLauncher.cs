@@ -16,6 +16,9 @@ public static class GameLauncher
     /// <summary>The game is drawn in a portrait frame, 9 wide by 16 tall, as on a phone held upright.</summary>
     public const float FrameAspect = 9f / 16f;
 
+    /// <summary>The preferences entry of the window's place, size and fullscreen state.</summary>
+    public const string WindowGeometryKey = "window_geometry";
+
     public static int Run(string[] args)
     {
         long startTimestamp = Stopwatch.GetTimestamp();
@@ -52,15 +55,22 @@ public static class GameLauncher
         var quit = new QuitRequest();
         using var signals = new QuitSignals(quit);
         var stats = new RunStats();
-        using var world = CreateWorld(dataDirectory);
-        if (options.Stats) world.GetSystem<Tools.RaceStatistics>();
-        if (options.Autoplay) Tools.AutoplayBot.Attach(world, mode: options.AutoplayMode);
+        // In the window the first scene loads once the window is open: start-up asks the host's devices (is a
+        // gamepad there to rumble?), which exist only then. The tools come after the scene either way.
+        using var world = CreateWorld(dataDirectory, loadFirstScene: false);
+        void Populate(World w)
+        {
+            LoadFirstScene(w);
+            if (options.Stats) w.GetSystem<Tools.RaceStatistics>();
+            if (options.Autoplay) Tools.AutoplayBot.Attach(w, mode: options.AutoplayMode);
+        }
+        if (options.Headless) Populate(world);
         // Headless runs and recordings wait for the sound bank, so their sound is the same every run; the window
         // starts at once and clips made late fill in. Declared after the world, so it is disposed (and the WAV
         // header finished) after the quit.
         using var audio = Tools.AudioCapture.Attach(world, options.AudioOutPath,
             waitForSounds: options.Headless || options.AudioOutPath != null);
-        int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, startTimestamp);
+        int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, startTimestamp, Populate);
         if (exitCode != 0) return exitCode;
 
         if (quit.Reason != null) Log.Info("App", $"Quitting: {quit.Reason}.");
@@ -74,14 +84,20 @@ public static class GameLauncher
         return 0;
     }
 
-    public static World CreateWorld(string dataDirectory)
+    public static World CreateWorld(string dataDirectory, bool loadFirstScene = true)
     {
         var preferences = PreferencesStore.Open(dataDirectory);
         var world = new World(preferences);
         world.Application.DataDirectory = dataDirectory;
         GameContent.Register(world);
-        world.Scenes.LoadNow(FirstScene.NAME);
+        if (loadFirstScene) LoadFirstScene(world);
         return world;
+    }
+
+    static void LoadFirstScene(World world)
+    {
+        World.Current = world;
+        world.Scenes.LoadNow(FirstScene.NAME);
     }
 
     static int RunHeadless(World world, LaunchOptions options, RunStats stats, QuitRequest quit)
@@ -93,13 +109,14 @@ public static class GameLauncher
         return 0;
     }
 
-    static int RunWindowed(World world, LaunchOptions options, RunStats stats, QuitRequest quit, long startTimestamp)
+    static int RunWindowed(World world, LaunchOptions options, RunStats stats, QuitRequest quit, long startTimestamp, Action<World> populate)
     {
         var frameStats = new FrameStats();
         var result = WindowHost.Run(world, new WindowRunOptions
         {
             Title = Name,
             FrameAspect = FrameAspect,
+            GeometryKey = WindowGeometryKey,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FrameStats = frameStats,
@@ -107,6 +124,7 @@ public static class GameLauncher
             Quit = quit,
             // The window is gone and the process ends right after: the quit is all that can still be done.
             OnDisplayLost = () => Quit(world),
+            OnStarted = context => populate(context.World),
         });
         if (result.ExitCode != 0) return result.ExitCode;
         stats.Add("frames", result.Frames);

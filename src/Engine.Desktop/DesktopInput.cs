@@ -20,7 +20,17 @@ internal sealed class DesktopInput
         (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D), (KeyboardKey.S, Key.S), (KeyboardKey.W, Key.W),
     };
 
+    static readonly (GamepadButton From, PadButton To)[] s_padButtons =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B), (GamepadButton.MiddleRight, PadButton.Start),
+    };
+
+    const int Gamepad = 0;
+    /// <summary>The trigger's axis runs from -1 at rest to 1 fully pulled: held past half way.</summary>
+    const float TriggerHeldAbove = 0f;
+
     readonly InputState m_input;
+    readonly bool[] m_padHeld = new bool[4];
     readonly X11ButtonEvents? m_buttons;
     Vector2 m_lastPointer = new(float.NaN);
     bool m_held;
@@ -88,6 +98,26 @@ internal sealed class DesktopInput
                 m_input.ReportKeyUp(keys[i].To);
             }
         }
+        SamplePad();
+    }
+
+    // Pad buttons change slowly next to the polls between frames, so their state is enough.
+    void SamplePad()
+    {
+        bool connected = Raylib.IsGamepadAvailable(Gamepad);
+        m_input.GamepadConnected = connected;
+        var buttons = s_padButtons;
+        for (int i = 0; i < buttons.Length; i++)
+            Pad(buttons[i].To, connected && Raylib.IsGamepadButtonDown(Gamepad, buttons[i].From));
+        Pad(PadButton.RightTrigger, connected && Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) > TriggerHeldAbove);
+    }
+
+    void Pad(PadButton button, bool down)
+    {
+        if (down == m_padHeld[(int)button]) return;
+        m_padHeld[(int)button] = down;
+        if (down) m_input.ReportPadDown(button);
+        else m_input.ReportPadUp(button);
     }
 
     void Down(Key key)

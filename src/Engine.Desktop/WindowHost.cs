@@ -22,6 +22,7 @@ public static class WindowHost
     const int PausedFrameRate = 20;
     const double SpinBelowMs = 1.5;
     const int MinWindowSide = 90;
+    const int FollowWindowEvery = 15;
 
     /// <summary>The frame's aspect with its shorter side <see cref="MinWindowSide"/>.</summary>
     static (int Width, int Height) MinWindowSize(float aspect) => aspect <= 1f
@@ -41,11 +42,19 @@ public static class WindowHost
         // The fonts are rasterised while the window opens: neither waits for the other.
         var pendingFonts = FontLibrary.BeginLoad();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Running on while minimised keeps the loop (and its quit checks) going; the game itself is paused then.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         var (minWidth, minHeight) = MinWindowSize(options.FrameAspect);
         int windowHeight = Math.Max(minHeight, options.WindowHeight);
         int windowWidth = Math.Max(minWidth, options.WindowWidth ?? (int)MathF.Round(windowHeight * options.FrameAspect));
+        bool hasSaved = RememberedWindow.TryRead(world.Preferences, options.GeometryKey, out var saved);
+        if (hasSaved)
+        {
+            windowWidth = Math.Max(minWidth, saved.Windowed.Width);
+            windowHeight = Math.Max(minHeight, saved.Windowed.Height);
+        }
+        // Running on while minimised keeps the loop (and its quit checks) going; the game itself is paused then.
+        // The window opens hidden and is shown once it stands where it was last time and the caller's start-up has
+        // run: it is first seen in its place, and whatever happens to it from then on finds a game that can save.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
         // Before the window exists: the display can be lost from the moment it is on screen.
         var quit = options.Quit ?? new QuitRequest();
         X11ConnectionLoss.Install(options.Title, options.OnDisplayLost, quit);
@@ -61,11 +70,15 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // the host paces frames itself
         Raylib.SetWindowMinSize(minWidth, minHeight);
+        var remembered = options.GeometryKey == null ? null
+            : RememberedWindow.Restore(world.Preferences, options.GeometryKey, hasSaved ? saved : null, minWidth, minHeight);
 
         result.AudioAvailable = OpenAudio();
         var audioOutput = result.AudioAvailable ? DesktopAudioOutput.TryOpen(world) : null;
         world.Application.Platform = "desktop";
         world.Application.IsFocused = true;
+        var previousRumble = world.Application.Rumble;
+        world.Application.Rumble = new DesktopRumble();
 
         var previousRenderer = world.Renderer;
         var fonts = pendingFonts.Finish();
@@ -76,12 +89,14 @@ public static class WindowHost
         {
             world.Renderer = renderer;
             options.OnStarted?.Invoke(new WindowContext(world, result.AudioAvailable));
-            RunLoop(world, options, renderer, new PausedOverlay(fonts, flat), quit, result);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            RunLoop(world, options, renderer, new PausedOverlay(fonts, flat), quit, result, remembered);
             options.BeforeClose?.Invoke(world);
         }
         finally
         {
             world.Renderer = previousRenderer;
+            world.Application.Rumble = previousRumble;
             renderer.Dispose();
             canvas.Dispose();
             flat.Dispose();
@@ -111,7 +126,8 @@ public static class WindowHost
         return ready;
     }
 
-    static void RunLoop(World world, WindowRunOptions options, SceneRenderer renderer, PausedOverlay pausedOverlay, QuitRequest quit, WindowRunResult result)
+    static void RunLoop(World world, WindowRunOptions options, SceneRenderer renderer, PausedOverlay pausedOverlay, QuitRequest quit,
+        WindowRunResult result, RememberedWindow? remembered)
     {
         using var buttons = X11ButtonEvents.TryOpen();
         var input = new DesktopInput(world.Input, buttons);
@@ -155,6 +171,8 @@ public static class WindowHost
                 input.FullscreenToggleRequested = false;
                 Raylib.ToggleBorderlessWindowed();
             }
+            // Asking the window system where the window is costs a round trip: a few times a second is enough.
+            if (remembered != null && frames % FollowWindowEvery == 0) remembered.Follow();
 
             options.BeforeFrame?.Invoke(world);
             Raylib.BeginDrawing();
@@ -197,6 +215,7 @@ public static class WindowHost
             }
         }
 
+        remembered?.Follow();
         // Asked to stop after a swap: the back buffer is undefined then, so the last state is drawn once more.
         if (options.ScreenshotPath != null && !result.ScreenshotTaken)
         {

@@ -14,6 +14,10 @@ public sealed class WindowRunOptions
     /// <summary>None: the frame's aspect at <see cref="WindowHeight"/>.</summary>
     public int? WindowWidth { get; set; }
 
+    /// <summary>The preferences entry that remembers the window's place, size and fullscreen state across runs
+    /// (none: the window opens at its default size every time).</summary>
+    public string? GeometryKey { get; set; }
+
     /// <summary>Stop with a normal close after this many presented frames (none: until the window is closed).</summary>
     public int? Frames { get; set; }
 
@@ -23,7 +27,8 @@ public sealed class WindowRunOptions
     /// <summary>Called before every frame, after the frame's input was reported (the autoplay bot presses here).</summary>
     public Action<World>? BeforeFrame { get; set; }
 
-    /// <summary>Called once the window (and the audio device, if any) is open, before the first frame.</summary>
+    /// <summary>Called once the window (and the audio device, if any) is open, before the first frame and before
+    /// the window is shown.</summary>
     public Action<WindowContext>? OnStarted { get; set; }
 
     /// <summary>Called after the last frame while the window is still open: raise quit and save here

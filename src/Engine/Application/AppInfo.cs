@@ -18,6 +18,9 @@ public sealed class AppInfo
     /// <summary>Installed memory in MB, read from /proc/meminfo where the system offers it.</summary>
     public int SystemMemoryMB { get; set; } = ReadSystemMemoryMB();
 
+    /// <summary>The device vibrations go to, when the host has one (a gamepad); none on a machine without.</summary>
+    public IRumble? Rumble { get; set; }
+
     public event Action? LowMemory;
 
     internal void RaiseLowMemory() => LowMemory?.Invoke();

@@ -4,6 +4,10 @@ namespace Engine;
 
 public enum Key { None, Space, Escape, Enter, F11, F12, Left, Right, Up, Down, A, D, S, W }
 
+/// <summary>Gamepad controls in the layout of the common pads: A the bottom face button, B the right one. The right
+/// trigger is an axis; the host reports it as held past half way.</summary>
+public enum PadButton { A, B, Start, RightTrigger }
+
 /// <summary>
 /// One frame's input snapshot. The host (or a test, or the autoplay bot) reports presses and releases as they
 /// happen; both edges of a press and release inside one frame are kept, so a very quick tap still counts.
@@ -15,6 +19,8 @@ public sealed class InputState
     bool m_reportedDown, m_reportedUp, m_reportedHeld;
     readonly bool[] m_keyHeld = new bool[16], m_keyDown = new bool[16], m_keyUp = new bool[16];
     readonly bool[] m_reportedKeyDown = new bool[16], m_reportedKeyUp = new bool[16], m_reportedKeyHeld = new bool[16];
+    readonly bool[] m_padHeld = new bool[4], m_padDown = new bool[4], m_padUp = new bool[4];
+    readonly bool[] m_reportedPadDown = new bool[4], m_reportedPadUp = new bool[4], m_reportedPadHeld = new bool[4];
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerWentDown => m_pointerDown;
@@ -36,6 +42,16 @@ public sealed class InputState
     public bool KeyHeld(Key key) => m_keyHeld[(int)key];
     public bool KeyWentUp(Key key) => m_keyUp[(int)key];
 
+    /// <summary>Whether a gamepad was connected when the host last looked.</summary>
+    public bool GamepadConnected { get; set; }
+
+    public void ReportPadDown(PadButton button) { m_reportedPadDown[(int)button] = true; m_reportedPadHeld[(int)button] = true; }
+    public void ReportPadUp(PadButton button) { if (m_reportedPadHeld[(int)button] || m_padHeld[(int)button]) m_reportedPadUp[(int)button] = true; m_reportedPadHeld[(int)button] = false; }
+
+    public bool PadWentDown(PadButton button) => m_padDown[(int)button];
+    public bool PadHeld(PadButton button) => m_padHeld[(int)button];
+    public bool PadWentUp(PadButton button) => m_padUp[(int)button];
+
     internal void BeginFrame()
     {
         m_pointerDown = m_reportedDown;
@@ -49,6 +65,13 @@ public sealed class InputState
             m_keyHeld[i] = m_reportedKeyHeld[i];
             m_reportedKeyDown[i] = m_reportedKeyUp[i] = false;
         }
+        for (int i = 0; i < m_padHeld.Length; i++)
+        {
+            m_padDown[i] = m_reportedPadDown[i];
+            m_padUp[i] = m_reportedPadUp[i];
+            m_padHeld[i] = m_reportedPadHeld[i];
+            m_reportedPadDown[i] = m_reportedPadUp[i] = false;
+        }
     }
 
     /// <summary>Forgets the presses reported since the last frame, keeping releases and what is held: a paused frame
@@ -57,6 +80,7 @@ public sealed class InputState
     {
         m_reportedDown = false;
         Array.Clear(m_reportedKeyDown);
+        Array.Clear(m_reportedPadDown);
     }
 
     internal void EndFrame() { }

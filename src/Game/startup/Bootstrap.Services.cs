@@ -13,6 +13,7 @@ public partial class Bootstrap
     SaveDataManager? m_saveDataManager;
     UseStatsManager? m_useStatsManager;
     TQAudio.AudioManager? m_audioManager;
+    TQHaptics.Haptics.HapticsManager? m_hapticsManager;
 
     void InitSaveData()
     {
@@ -32,9 +33,15 @@ public partial class Bootstrap
         Keystone.Instance.InitialiseAudioKeystone(m_audioManager);
     }
 
-    // No haptics manager yet: its facade access stays empty, so every vibration request is a no-op.
-
-    void InitHaptics() => Log.Debug(CHANNEL, "No haptics manager in this build: vibrations do nothing.", this);
+    void InitHaptics()
+    {
+        var obj = new SceneObject("Haptics");
+        obj.Transform.SetParent(Transform.Parent, false);
+        World.MarkSurviveLoads(obj);
+        m_hapticsManager = obj.AddComponent<TQHaptics.Haptics.HapticsManager>();
+        m_hapticsManager.Initialise();
+        Keystone.Instance.InitialiseHapticsKeystone(m_hapticsManager);
+    }
 
     void PauseUseStats(bool pause) => m_useStatsManager?.DoOnApplicationPause(pause);
 

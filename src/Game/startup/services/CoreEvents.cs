@@ -9,11 +9,11 @@ public static class CoreEvents
 
     static readonly CallbackList<PauseDelegate> s_pauseHigh = new(), s_pauseLow = new();
     static readonly CallbackList<QuitDelegate> s_quitHigh = new(), s_quitLow = new();
-    static readonly CallbackList<QuitDelegate> s_systemBackPressed = new();
+    static readonly CallbackList<QuitDelegate> s_systemBackPressed = new(), s_settingsRequested = new();
 
     static CoreEvents() => ProcessState.RegisterReset(static () =>
     {
-        s_pauseHigh.Reset(); s_pauseLow.Reset(); s_quitHigh.Reset(); s_quitLow.Reset(); s_systemBackPressed.Reset();
+        s_pauseHigh.Reset(); s_pauseLow.Reset(); s_quitHigh.Reset(); s_quitLow.Reset(); s_systemBackPressed.Reset(); s_settingsRequested.Reset();
     });
 
     public static event PauseDelegate HighPriorityPause { add => s_pauseHigh.Add(value); remove => s_pauseHigh.Remove(value); }
@@ -25,6 +25,11 @@ public static class CoreEvents
     public static event QuitDelegate SystemBackPressed { add => s_systemBackPressed.Add(value); remove => s_systemBackPressed.Remove(value); }
 
     public static void SendSystemBackPressed() { foreach (var cb in s_systemBackPressed.Snapshot) cb(); }
+
+    /// <summary>The player asks for the settings (a gamepad's Start button).</summary>
+    public static event QuitDelegate SettingsRequested { add => s_settingsRequested.Add(value); remove => s_settingsRequested.Remove(value); }
+
+    public static void SendSettingsRequested() { foreach (var cb in s_settingsRequested.Snapshot) cb(); }
 
     public static void SendHighPriorityPause(bool pause) { foreach (var cb in s_pauseHigh.Snapshot) cb(pause); }
     public static void SendLowPriorityPause(bool pause) { foreach (var cb in s_pauseLow.Snapshot) cb(pause); }

@@ -1,7 +1,6 @@
 namespace TQHaptics.Haptics;
 
-// The vibration kinds are needed by callers before the haptics manager exists; the haptics work
-// completes this partial class (base component and behaviour) in its own file.
+// The vibration kinds sit beside the facade that takes them; the manager's behaviour is in audio/haptics.
 public partial class HapticsManager
 {
     public enum HapticType
