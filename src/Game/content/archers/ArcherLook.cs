@@ -44,7 +44,9 @@ public sealed class ArcherLook
     public readonly Material Feather = new("Feather", Color.Hex("#F7F3E8"));
     public readonly Material Dust = new("Dust", Color.Hex("#E8DCC0"), MaterialShading.Unlit, MaterialBlend.Transparent);
     public readonly Material Sparkle = new("Sparkle", Color.Hex("#FFE680"), MaterialShading.Unlit, MaterialBlend.Transparent);
-    public readonly Material Trail = new("Trail", Color.White, MaterialShading.Unlit, MaterialBlend.Transparent);
+    // Computer archers' trails are drawn at half strength; the player's at full.
+    public readonly Material Trail = new("Trail", Color.White.WithAlpha(0.45f), MaterialShading.Unlit, MaterialBlend.Transparent);
+    public readonly Material PlayerTrail = new("PlayerTrail", Color.White, MaterialShading.Unlit, MaterialBlend.Transparent);
 
     // Meshes, all white so the material gives the colour.
     public readonly Mesh Body = MeshBuilder.Cone(0.23f, 0.56f, Color.White, 14, topRadius: 0.19f);
