@@ -40,17 +40,14 @@ public class DrawGauge : Component
     Archer? m_archer;
     Transform? m_anchor;
     State m_state = State.HIDDEN;
-    bool m_bodyShown = true;
 
     public State CurrentState => m_state;
     public float FillAmount => m_fill?.FillAmount ?? 0f;
     public string Label => m_label?.Content ?? "";
 
-    protected override void Awake()
-    {
-        m_rect = GetComponent<RectTransform>();
-        Show(false);
-    }
+    protected override void Awake() => m_rect = GetComponent<RectTransform>();
+
+    protected override void Start() => Show(false);
 
     /// <summary>What the gauge shows for <paramref name="archer"/>: nothing outside the race, not ready while the
     /// bow cannot be drawn, otherwise the draw.</summary>
@@ -155,9 +152,7 @@ public class DrawGauge : Component
 
     void Show(bool shown)
     {
-        if (shown == m_bodyShown) return;
-        m_bodyShown = shown;
-        if (m_body.IsAlive()) m_body!.SetActive(shown);
+        if (m_body.IsAlive() && m_body!.ActiveSelf != shown) m_body.SetActive(shown);
     }
 
     static string[] MakeTenths()

@@ -30,7 +30,7 @@ public sealed class MissCue : Component
     public bool IsShowing => m_shownFor >= 0f;
     public string Word => m_word?.Content ?? "";
 
-    protected override void Awake() => Hide();
+    protected override void Start() => Hide();
 
     protected override void LateUpdate()
     {
