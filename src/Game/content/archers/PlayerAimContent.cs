@@ -14,8 +14,12 @@ internal static class PlayerAimContent
     /// <summary>Beside the bow arm, a little above the hand: clear of the name label and of the arrow's path.</summary>
     public static readonly Vector3 GAUGE_ANCHOR = new(1.5f, 1.6f, 0f);
 
+    public const int PREVIEW_DOTS = 7;
+
     public static void Add(SceneObject archer, ArcherLook look)
     {
+        AddPreview(archer, look);
+
         var anchor = new SceneObject("DrawGaugeAnchor", archer.Transform);
         anchor.Transform.LocalPosition = GAUGE_ANCHOR;
         anchor.AddComponent<DrawGaugeAnchor>();
@@ -24,6 +28,22 @@ internal static class PlayerAimContent
         marks.m_waterLevel = EnvironmentContent.SEA_LEVEL;
         marks.m_splash = Effect(archer, "MissSplash", look.Dust, Color.Hex("#FFFFFF"), Color.Hex("#9FE3FF"), 30, 3.2f, 5.5f, 0.22f, 0.6f);
         marks.m_puff = Effect(archer, "MissPuff", look.Dust, Color.Hex("#F2E8D0"), Color.Hex("#C8B58E"), 22, 1.4f, 3.0f, 0.45f, 0.05f);
+    }
+
+    // The tutorial band's dotted arc: small bright beads, unlit so they read against sea and grass alike.
+    static void AddPreview(SceneObject archer, ArcherLook look)
+    {
+        var preview = archer.AddComponent<AimPreview>();
+        preview.m_lastLevel = TutorialBand.LAST_LEVEL;
+        preview.m_dots = new SceneObject[PREVIEW_DOTS];
+        for (int i = 0; i < PREVIEW_DOTS; i++)
+        {
+            var dot = new SceneObject("AimDot" + i, archer.Transform);
+            var renderer = dot.AddComponent<MeshRenderer>();
+            renderer.Mesh = look.AimDot;
+            renderer.Material = look.AimDotMaterial;
+            preview.m_dots[i] = dot;
+        }
     }
 
     static ParticleSystem Effect(SceneObject archer, string name, Material material, Color a, Color b, int count,
