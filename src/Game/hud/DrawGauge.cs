@@ -86,7 +86,7 @@ public class DrawGauge : Component
             m_fill.FillAmount = FillFor(draw);
             m_fill.Color = FillColor(draw);
         }
-        if (m_ring != null) m_ring.Color = state == State.NOT_READY ? m_notReadyColor : m_ringColor;
+        if (m_ring != null) m_ring.BorderColor = state == State.NOT_READY ? m_notReadyColor : m_ringColor;
         if (m_label != null)
         {
             m_label.Content = state switch

@@ -59,7 +59,7 @@ public sealed class ArcherLook
     public readonly Mesh Limb = MeshBuilder.Capsule(0.065f, 0.46f, Color.White, 10, 2);
     public readonly Mesh Leg = MeshBuilder.Capsule(0.085f, 0.6f, Color.White, 10, 2);
     public readonly Mesh Hand = MeshBuilder.Sphere(0.075f, Color.White, 10, 6);
-    public readonly Mesh AimDot = MeshBuilder.Sphere(0.075f, Color.White, 8, 6);
+    public readonly Mesh AimDot = MeshBuilder.Sphere(0.11f, Color.White, 8, 6);
     public readonly Mesh Shoe = MeshBuilder.Box(new Vector3(0.16f, 0.09f, 0.26f), Color.White);
     public readonly Mesh Quiver = MeshBuilder.Cylinder(0.08f, 0.46f, Color.White, 10);
     public readonly Mesh QuiverShaft = MeshBuilder.Cylinder(0.012f, 0.2f, Color.White, 5);

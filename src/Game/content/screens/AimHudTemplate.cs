@@ -24,10 +24,11 @@ internal static class AimHudTemplate
         var body = Fill("Body", node.Transform);
         gauge.m_body = body.SceneObject;
 
-        // A dark disc, so the ring reads over sky, sea and sand alike.
-        Shape(Fill("Back", body.Transform), Shade, ImageShape.Circle);
-        var ring = Shape(Fill("Ring", body.Transform), Color.White, ImageShape.Circle);
-        ring.RingThickness = 7f;
+        // A dark disc with a light rim, so the ring reads over sky, sea and sand alike. One shape: every shape
+        // is a draw of its own.
+        var ring = Shape(Fill("Ring", body.Transform), Shade, ImageShape.Circle);
+        ring.BorderWidth = 7f;
+        ring.BorderColor = Color.White;
         gauge.m_ring = ring;
 
         var fill = Shape(Centred("Fill", body.Transform, new Vector2(GAUGE_SIZE - 22f, GAUGE_SIZE - 22f)), Lime, ImageShape.Circle);
@@ -39,15 +40,11 @@ internal static class AimHudTemplate
         fill.FillAmount = 0f;
         gauge.m_fill = fill;
 
-        // Ticks at every half second of the draw, the top one marking the start and the full draw.
-        for (int i = 0; i < 4; i++)
-        {
-            float angle = i * MathF.PI * 0.5f;
-            var at = new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * (GAUGE_SIZE * 0.5f - 26f);
-            Shape(Centred("Tick" + i, body.Transform, new Vector2(12f, 12f), at), Color.White, ImageShape.Circle);
-        }
-
-        gauge.m_label = Caption(Centred("Label", body.Transform, new Vector2(GAUGE_SIZE - 70f, 70f)), DrawGauge.LABEL_READY, 52, Color.White);
+        var label = Caption(Centred("Label", body.Transform, new Vector2(GAUGE_SIZE - 70f, 70f)), DrawGauge.LABEL_READY, 52, Color.White);
+        // The label changes every tenth of a second while drawing, and every text it shows fits at this size:
+        // fitting it again at each change would cost the frame a search over sizes.
+        label.BestFit = false;
+        gauge.m_label = label;
         return gauge;
     }
 
