@@ -48,9 +48,10 @@ internal static class AimHudTemplate
         return gauge;
     }
 
+    // Below the archers' row, over the near shore: clear of the target the player aims at next.
     static MissCue BuildMissCue(Transform parent)
     {
-        var node = Centred("MissCue", parent, new Vector2(900f, 260f), new Vector2(0f, 380f));
+        var node = Centred("MissCue", parent, new Vector2(900f, 260f), new Vector2(0f, -400f));
         var cue = node.SceneObject.AddComponent<MissCue>();
         var body = Fill("Body", node.Transform);
         cue.m_body = body.SceneObject;
