@@ -46,6 +46,7 @@ public sealed class ArcherLook
     public readonly Material Sparkle = new("Sparkle", Color.Hex("#FFE680"), MaterialShading.Unlit, MaterialBlend.Transparent);
     // Computer archers' trails are drawn at half strength; the player's at full.
     public readonly Material Trail = new("Trail", Color.White.WithAlpha(0.45f), MaterialShading.Unlit, MaterialBlend.Transparent);
+    public readonly Material Spray = new("Spray", Color.White, MaterialShading.Unlit, MaterialBlend.Transparent);
     public readonly Material AimDotMaterial = new("AimDot", Color.White.WithAlpha(0.85f), MaterialShading.Unlit, MaterialBlend.Transparent);
     public readonly Material PlayerTrail = new("PlayerTrail", Color.White, MaterialShading.Unlit, MaterialBlend.Transparent);
 

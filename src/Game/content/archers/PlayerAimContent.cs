@@ -26,7 +26,7 @@ internal static class PlayerAimContent
 
         var marks = archer.AddComponent<MissMarks>();
         marks.m_waterLevel = EnvironmentContent.SEA_LEVEL;
-        marks.m_splash = Effect(archer, "MissSplash", look.Dust, Color.Hex("#FFFFFF"), Color.Hex("#9FE3FF"), 30, 3.2f, 5.5f, 0.22f, 0.6f);
+        marks.m_splash = Effect(archer, "MissSplash", look.Spray, Color.Hex("#FFFFFF"), Color.Hex("#9FE3FF"), 30, 3.2f, 5.5f, 0.22f, 0.6f);
         marks.m_puff = Effect(archer, "MissPuff", look.Dust, Color.Hex("#F2E8D0"), Color.Hex("#C8B58E"), 22, 1.4f, 3.0f, 0.45f, 0.05f);
     }
 
