@@ -91,6 +91,12 @@ public partial class Archer : Component
     public int CurrentPoint => m_currentPoint;
     public int Index => m_index;
     public float DrawPower => m_t;
+    /// <summary>Seconds drawn in the current (or last) hold, at most <see cref="FULL_TIME"/>.</summary>
+    public float DrawTime => m_drawTimer;
+    /// <summary>The bow is recovering from a release: a hold started now does not draw until it ends.</summary>
+    public bool IsRecovering => m_recovering;
+    public bool IsRaceStarted => m_gameStarted;
+    public bool IsRaceFinished => m_gameFinished;
     /// <summary>The arrow most recently loosed (flying, stuck or already gone).</summary>
     public Arrow? LastArrow => m_lastArrow;
 

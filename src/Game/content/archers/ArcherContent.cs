@@ -22,7 +22,10 @@ public sealed class ArcherContent
     public ArcherLook Look { get; }
     public ArcherClips Clips { get; }
     public ArcherFigure Figure { get; }
+    /// <summary>The computer archers' arrow.</summary>
     public Arrow ArrowModel { get; }
+    /// <summary>The player's arrow: the same arrow with the trail that stands out.</summary>
+    public Arrow PlayerArrowModel { get; }
     public IReadOnlyList<Material> SkinMaterials => Look.SkinMaterials;
     public IReadOnlyList<ProjectPalette> FloorPalettes { get; }
 
@@ -35,7 +38,8 @@ public sealed class ArcherContent
         Figure = new ArcherFigure(Look, Clips);
         FloorPalettes = Archers.FloorPalettes.Build();
         // Built now rather than on first load: the archer templates refer to it while they are being built.
-        ArrowModel = world.Resources.BuildTemplate(BuildArrow).GetComponent<Arrow>()!;
+        ArrowModel = world.Resources.BuildTemplate(BuildComputerArrow).GetComponent<Arrow>()!;
+        PlayerArrowModel = world.Resources.BuildTemplate(BuildPlayerArrow).GetComponent<Arrow>()!;
     }
 
     public static ArcherContent Register(World world, AudioContent? audio = null)
@@ -74,17 +78,22 @@ public sealed class ArcherContent
         return obj;
     }
 
-    SceneObject BuildArrow()
+    SceneObject BuildComputerArrow() => BuildArrow(localPlayer: false);
+
+    SceneObject BuildPlayerArrow() => BuildArrow(localPlayer: true);
+
+    SceneObject BuildArrow(bool localPlayer)
     {
-        var arrow = ArrowTemplate.Build(Look).SceneObject;
+        var arrow = ArrowTemplate.Build(Look, localPlayer).SceneObject;
         m_audio?.AddArrowCues(arrow);
         return arrow;
     }
 
     void BuildPlayer()
     {
-        var archer = Figure.Build("PlayerArcher", Look.PlayerBody, ArrowModel, localPlayer: true, out _, out _);
+        var archer = Figure.Build("PlayerArcher", Look.PlayerBody, PlayerArrowModel, localPlayer: true, out _, out _);
         archer.SceneObject.AddComponent<PlayerControl>();
+        PlayerAimContent.Add(archer.SceneObject, Look);
         m_audio?.AddArcherCues(archer.SceneObject);
     }
 

@@ -44,7 +44,11 @@ public sealed class ArcherLook
     public readonly Material Feather = new("Feather", Color.Hex("#F7F3E8"));
     public readonly Material Dust = new("Dust", Color.Hex("#E8DCC0"), MaterialShading.Unlit, MaterialBlend.Transparent);
     public readonly Material Sparkle = new("Sparkle", Color.Hex("#FFE680"), MaterialShading.Unlit, MaterialBlend.Transparent);
-    public readonly Material Trail = new("Trail", Color.White, MaterialShading.Unlit, MaterialBlend.Transparent);
+    // Computer archers' trails are drawn at half strength; the player's at full.
+    public readonly Material Trail = new("Trail", Color.White.WithAlpha(0.45f), MaterialShading.Unlit, MaterialBlend.Transparent);
+    public readonly Material Spray = new("Spray", Color.White, MaterialShading.Unlit, MaterialBlend.Transparent);
+    public readonly Material AimDotMaterial = new("AimDot", Color.White.WithAlpha(0.85f), MaterialShading.Unlit, MaterialBlend.Transparent);
+    public readonly Material PlayerTrail = new("PlayerTrail", Color.White, MaterialShading.Unlit, MaterialBlend.Transparent);
 
     // Meshes, all white so the material gives the colour.
     public readonly Mesh Body = MeshBuilder.Cone(0.23f, 0.56f, Color.White, 14, topRadius: 0.19f);
@@ -56,6 +60,7 @@ public sealed class ArcherLook
     public readonly Mesh Limb = MeshBuilder.Capsule(0.065f, 0.46f, Color.White, 10, 2);
     public readonly Mesh Leg = MeshBuilder.Capsule(0.085f, 0.6f, Color.White, 10, 2);
     public readonly Mesh Hand = MeshBuilder.Sphere(0.075f, Color.White, 10, 6);
+    public readonly Mesh AimDot = MeshBuilder.Sphere(0.11f, Color.White, 8, 6);
     public readonly Mesh Shoe = MeshBuilder.Box(new Vector3(0.16f, 0.09f, 0.26f), Color.White);
     public readonly Mesh Quiver = MeshBuilder.Cylinder(0.08f, 0.46f, Color.White, 10);
     public readonly Mesh QuiverShaft = MeshBuilder.Cylinder(0.012f, 0.2f, Color.White, 5);

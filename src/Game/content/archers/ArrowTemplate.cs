@@ -8,14 +8,20 @@ namespace Game.Content.Archers;
 /// <summary>
 /// The arrow: shaft, head and fletching along local -y (an arrow points its up axis against its flight), a
 /// small trigger at the tip on a kinematic body, a trail coloured like its archer, and the dust and star
-/// bursts of its landing. The origin is the nock, where the archer's hand holds it.
+/// bursts of its landing. The origin is the nock, where the archer's hand holds it. The player's arrow leaves a
+/// bright, thick, lasting trail; the computer archers' trails are thin, short and faint, so among six arrows in
+/// the air the player's own is the one the eye follows.
 /// </summary>
 public static class ArrowTemplate
 {
     public const float LENGTH = 0.86f;
     public const float TIP_RADIUS = 0.07f;
 
-    public static Arrow Build(ArcherLook look)
+    /// <summary>Trail width at the arrow of the player's and of a computer archer's arrow.</summary>
+    public const float PLAYER_TRAIL_WIDTH = 0.26f;
+    public const float COMPUTER_TRAIL_WIDTH = 0.06f;
+
+    public static Arrow Build(ArcherLook look, bool localPlayer = false)
     {
         var root = new SceneObject("Arrow") { Layer = Arrow.ARROW_LAYER };
         // Nocked in the hand, the arrow points along the hand's forward axis.
@@ -38,14 +44,14 @@ public static class ArrowTemplate
         var trailObject = new SceneObject("Trail", root.Transform);
         trailObject.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
         var trail = trailObject.AddComponent<TrailRenderer>();
-        trail.Time = 0.3f;
-        trail.StartWidth = 0.09f;
-        trail.EndWidth = 0f;
+        trail.Time = localPlayer ? 0.55f : 0.22f;
+        trail.StartWidth = localPlayer ? PLAYER_TRAIL_WIDTH : COMPUTER_TRAIL_WIDTH;
+        trail.EndWidth = localPlayer ? 0.05f : 0f;
         trail.StartColor = ArcherLook.PlayerColour;
-        trail.EndColor = Color.White.WithAlpha(0f);
+        trail.EndColor = (localPlayer ? Color.White : ArcherLook.PlayerColour).WithAlpha(0f);
         trail.MinVertexDistance = 0.25f;
-        trail.MaxPoints = 24;
-        trail.Material = look.Trail;
+        trail.MaxPoints = localPlayer ? 40 : 16;
+        trail.Material = localPlayer ? look.PlayerTrail : look.Trail;
 
         var tipPoint = new Vector3(0, -LENGTH, 0);
         arrow.m_dust = Burst(root, "Dust", tipPoint, look.Dust, Color.Hex("#EADFC4"), Color.Hex("#C8B58E"), 10, 1.8f, 0.25f);

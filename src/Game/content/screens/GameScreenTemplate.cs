@@ -27,6 +27,7 @@ internal static class GameScreenTemplate
 
         screen.m_levelNumber = BuildCaption(root.Transform);
         screen.m_ranking = BuildLiveRanking(root.Transform);
+        AimHudTemplate.Build(root.Transform);
         screen.m_tapToStart = BuildTapToStart(root.Transform);
         screen.m_countDown = BuildCountDown(root.Transform);
         screen.m_fute = HintTemplate.Build(root.Transform);

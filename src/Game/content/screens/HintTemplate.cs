@@ -7,9 +7,13 @@ using static Game.Content.Screens.ScreenKit;
 
 namespace Game.Content.Screens;
 
-/// <summary>The first-time hint: a cartoon hand pressing the screen with "hold to aim", lifting with "release to shoot".</summary>
+/// <summary>The first-time hint: a cartoon hand pressing the screen with what holding does ("hold longer to shoot
+/// farther"), lifting with "let go to shoot".</summary>
 internal static class HintTemplate
 {
+    public const string HOLD_TEXT = "HOLD LONGER TO SHOOT FARTHER";
+    public const string RELEASE_TEXT = "LET GO TO SHOOT!";
+
     public static UIAnimator Build(Transform parent)
     {
         var node = Pinned("Hint", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(820f, 560f), new Vector2(0f, 150f));
@@ -24,10 +28,10 @@ internal static class HintTemplate
         Finger(hand, "Knuckles", new Vector2(128f, 56f), new Vector2(28f, 28f));
         Finger(hand, "Index", new Vector2(58f, 190f), new Vector2(-34f, 70f));
 
-        var bubble = Centred("Bubble", node.Transform, new Vector2(820f, 130f), new Vector2(0f, -200f));
+        var bubble = Centred("Bubble", node.Transform, new Vector2(940f, 130f), new Vector2(0f, -200f));
         Panel(bubble, Shade, radius: 65f, border: 5f);
-        Caption(Fill("HoldText", bubble.Transform), "HOLD TO AIM", 78, Color.White);
-        var release = Caption(Fill("ReleaseText", bubble.Transform), "RELEASE TO SHOOT!", 66, Gold);
+        Caption(Centred("HoldText", bubble.Transform, new Vector2(860f, 110f)), HOLD_TEXT, 60, Color.White);
+        var release = Caption(Centred("ReleaseText", bubble.Transform, new Vector2(860f, 110f)), RELEASE_TEXT, 66, Gold);
         release.SceneObject.SetActive(false);
 
         // Hold: the hand presses down and the touch ripples out while it stays down.

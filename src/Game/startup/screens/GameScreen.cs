@@ -33,6 +33,9 @@ public class GameScreen : UI.Screen
 
     Action? m_hideCountDown;
     Action? m_hideFeedback;
+    // Seconds of racing without a press; a long idle brings the hint back.
+    bool m_racing;
+    float m_idleTime;
 
     protected override void Awake()
     {
@@ -42,6 +45,7 @@ public class GameScreen : UI.Screen
         GameplayEvents.LevelFinished += UpdateLevelText;
         GameplayEvents.ThreeTwoOne += EndOf321;
         GameplayEvents.GameStarted += GameplayEvents_GameStarted;
+        GameplayEvents.GameOver += GameplayEvents_GameOver;
         TouchArea.Input += TouchArea_Input;
 
         UpdateLevelText();
@@ -55,6 +59,7 @@ public class GameScreen : UI.Screen
         GameplayEvents.LevelFinished -= UpdateLevelText;
         GameplayEvents.ThreeTwoOne -= EndOf321;
         GameplayEvents.GameStarted -= GameplayEvents_GameStarted;
+        GameplayEvents.GameOver -= GameplayEvents_GameOver;
         TouchArea.Input -= TouchArea_Input;
     }
 
@@ -74,7 +79,14 @@ public class GameScreen : UI.Screen
     {
         SetActive(m_tapToStart, false);
         SetActive(m_ranking, true);
-        if (m_ftueCounter >= FTUE_SHOWINGS) return;
+        m_racing = true;
+        m_idleTime = 0f;
+        if (m_ftueCounter >= FTUE_SHOWINGS || HintCoach.HasLearnt) return;
+        ShowHint();
+    }
+
+    void ShowHint()
+    {
         m_ftueShowing = true;
         SetActive(m_fute, true);
         m_ftueCounter++;
@@ -83,6 +95,7 @@ public class GameScreen : UI.Screen
 
     public void TouchArea_Input(TouchArea.PressType press)
     {
+        m_idleTime = 0f;
         if (press == TouchArea.PressType.UP)
         {
             m_pressed = false;
@@ -97,8 +110,21 @@ public class GameScreen : UI.Screen
         }
     }
 
+    public void GameplayEvents_GameOver() => m_racing = false;
+
+    protected override void Update()
+    {
+        if (!m_racing || m_pressed || m_ftueShowing) return;
+        m_idleTime += Time.DeltaTime;
+        if (!HintCoach.IsIdle(m_idleTime)) return;
+        m_idleTime = 0f;
+        ShowHint();
+    }
+
     public void GameplayEvents_PlayerHitTargetShooting()
     {
+        // Screens of earlier races stay subscribed while hidden: only the showing one counts the hit.
+        if (SceneObject.ActiveInHierarchy) HintCoach.CountPlayerHit();
         SetActive(m_feecbackAnim, true);
         if (m_feecbackAnim.IsAlive()) m_feecbackAnim!.PlayAnimation(m_anims[World.Random.Range(0, m_anims.Length)], m_hideFeedback);
     }
