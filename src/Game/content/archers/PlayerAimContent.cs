@@ -11,8 +11,9 @@ namespace Game.Content.Archers;
 /// </summary>
 internal static class PlayerAimContent
 {
-    /// <summary>Beside the bow arm, a little above the hand: clear of the name label and of the arrow's path.</summary>
-    public static readonly Vector3 GAUGE_ANCHOR = new(1.5f, 1.6f, 0f);
+    /// <summary>On the grass just in front of the archer's feet, between the neighbours' places: clear of their
+    /// figures and name labels, of the arrow's path and of the target ahead.</summary>
+    public static readonly Vector3 GAUGE_ANCHOR = new(0f, -0.3f, -1.3f);
 
     public const int PREVIEW_DOTS = 7;
 
