@@ -58,8 +58,8 @@ public sealed class GameManagerTests : GameTestBase
         Assert.True(Game.m_playableDirectorIntro!.IsPlaying);
         Game.GameFinished(playerWon: true);
         Assert.Contains("LevelFinished level=1", m_events);
-        Assert.NotNull(global::UI.ScreenManager.Instance!.GetCurrentScreen()!.GetComponent<LevelCompleteScreen>());
         Assert.False(Game.m_playableDirectorIntro.IsPlaying);
+        Assert.True(Host.RunUntil(() => global::UI.ScreenManager.Instance!.GetCurrentScreen()!.GetComponent<LevelCompleteScreen>() != null, 200));
         Assert.True(Game.m_playableDirectorEnd!.IsPlaying);
         Game.Reset();
         Assert.False(Game.m_playableDirectorEnd.IsPlaying);

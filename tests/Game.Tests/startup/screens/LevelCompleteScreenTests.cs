@@ -37,6 +37,7 @@ public sealed class LevelCompleteScreenTests : GameTestBase
         Tap(); // starts the race
         RunSeconds(2.5f);
         Game.GameFinished(playerWon);
+        Assert.True(Host.RunUntil(() => m_stack.GetCurrentScreen() is LevelCompleteScreen, 200)); // after the finish hold
         return Assert.IsType<LevelCompleteScreen>(m_stack.GetCurrentScreen());
     }
 
