@@ -7,10 +7,13 @@ public partial class GameManager
     public const float FINISH_HOLD_SECONDS = 1.0f;
     /// <summary>Longest the results wait for the player's own arrow to land, counted from the finishing hit.</summary>
     public const float FINISH_HOLD_MAX_SECONDS = 2.5f;
-    /// <summary>How slowly the world runs just after the finishing hit.</summary>
-    public const float FINISH_SLOW_SCALE = 0.3f;
-    // Slow at first, then eased back to full speed by the end of the hold.
-    const float FINISH_SLOW_SECONDS = 0.5f;
+    /// <summary>How slowly the world runs just after the finishing hit; it comes back to full speed in halving
+    /// steps by the end of the hold.</summary>
+    public const float FINISH_SLOW_SCALE = 0.25f;
+    const float FINISH_SLOW_SECONDS = 0.4f;
+    const float FINISH_EASE_SECONDS = 0.8f;
+    // Boundaries are met by sums of frame times: this much short still counts as reached.
+    const float HOLD_EPSILON = 1e-4f;
 
     Sequence? m_finishHold;
     float m_timeScaleBeforeHold = 1f;
@@ -39,7 +42,7 @@ public partial class GameManager
     {
         float held = 0f;
         Time.TimeScale = m_timeScaleBeforeHold * FinishSlowScale(held);
-        while (held < FINISH_HOLD_SECONDS || (PlayerArrowFlying() && held < FINISH_HOLD_MAX_SECONDS))
+        while (held + HOLD_EPSILON < FINISH_HOLD_SECONDS || (PlayerArrowFlying() && held + HOLD_EPSILON < FINISH_HOLD_MAX_SECONDS))
         {
             yield return Wait.NextFrame;
             held += Time.UnscaledDeltaTime;
@@ -50,12 +53,14 @@ public partial class GameManager
         ShowResults(playerWon);
     }
 
-    /// <summary>The world's speed <paramref name="held"/> real seconds into the finish hold.</summary>
+    /// <summary>The world's speed <paramref name="held"/> real seconds into the finish hold. Powers of two of
+    /// full speed, so at a fixed frame time the hold passes a whole number of frames of game time (0.5 s at 60
+    /// frames a second, 25 physics steps): what comes after runs frame for frame as it would without the hold.</summary>
     public static float FinishSlowScale(float held)
     {
-        if (held <= FINISH_SLOW_SECONDS) return FINISH_SLOW_SCALE;
-        float t = Math.Clamp((held - FINISH_SLOW_SECONDS) / (FINISH_HOLD_SECONDS - FINISH_SLOW_SECONDS), 0f, 1f);
-        return FINISH_SLOW_SCALE + (1f - FINISH_SLOW_SCALE) * t * t * (3f - 2f * t);
+        if (held + HOLD_EPSILON < FINISH_SLOW_SECONDS) return FINISH_SLOW_SCALE;
+        if (held + HOLD_EPSILON < FINISH_EASE_SECONDS) return FINISH_SLOW_SCALE * 2f;
+        return 1f;
     }
 
     static bool PlayerArrowFlying()

@@ -63,7 +63,11 @@ public sealed class FinishHoldTests : GameTestBase
         }
         Assert.InRange(frames, s_holdFrames - 1, s_holdFrames + 1);
         // Slowed, the hold puts off everything timed in game seconds by less than its own length.
-        Assert.InRange(World.Time.TimeSinceStart - gameTimeAtHit, 0.3, GameManager.FINISH_HOLD_SECONDS + 0.02);
+        double held = World.Time.TimeSinceStart - gameTimeAtHit;
+        Assert.InRange(held, 0.3, GameManager.FINISH_HOLD_SECONDS + 0.02);
+        // A whole number of physics steps: the frames after the hold meet their physics steps as they would without it.
+        double steps = held / World.Time.FixedDeltaTime;
+        Assert.Equal(Math.Round(steps), steps, 3);
         Assert.Equal(1f, World.Time.TimeScale);
         Assert.True(race.Game.m_playableDirectorEnd.IsPlaying);
 
