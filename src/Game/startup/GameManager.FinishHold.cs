@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 public partial class GameManager
@@ -14,6 +15,10 @@ public partial class GameManager
     const float FINISH_EASE_SECONDS = 0.8f;
     // Boundaries are met by sums of frame times: this much short still counts as reached.
     const float HOLD_EPSILON = 1e-4f;
+
+    /// <summary>Where the camera rig closes in to after a player's win, from the finish target: a little to the
+    /// side, so the arrow's shaft shows against the face.</summary>
+    public static readonly Vector3 FINISH_CAMERA_OFFSET = new(1.8f, 2.4f, -7.5f);
 
     Sequence? m_finishHold;
     float m_timeScaleBeforeHold = 1f;
@@ -42,11 +47,26 @@ public partial class GameManager
     {
         float held = 0f;
         Time.TimeScale = m_timeScaleBeforeHold * FinishSlowScale(held);
+        // After the player's win the camera closes in on the arrow in the finish; after a loss it stays with the
+        // player, whose own arrow may still be on its way.
+        var rig = m_gameCamera;
+        var finish = playerWon ? FinishTarget() : null;
+        var from = rig.IsAlive() ? rig!.Transform.Position : Vector3.Zero;
+        var fromRotation = rig.IsAlive() ? rig!.Transform.Rotation : Quaternion.Identity;
+        var to = finish != null ? finish.Transform.Position + FINISH_CAMERA_OFFSET : from;
+        var toRotation = finish != null ? Transform.LookRotation(finish.Transform.Position - to, Vector3.UnitY) : fromRotation;
         while (held + HOLD_EPSILON < FINISH_HOLD_SECONDS || (PlayerArrowFlying() && held + HOLD_EPSILON < FINISH_HOLD_MAX_SECONDS))
         {
             yield return Wait.NextFrame;
             held += Time.UnscaledDeltaTime;
             Time.TimeScale = m_timeScaleBeforeHold * FinishSlowScale(held);
+            if (finish != null && rig.IsAlive())
+            {
+                float t = Math.Clamp(held / FINISH_HOLD_SECONDS, 0f, 1f);
+                t = t * t * (3f - 2f * t);
+                rig!.Transform.Position = Vector3.Lerp(from, to, t);
+                rig.Transform.Rotation = Quaternion.Slerp(fromRotation, toRotation, t);
+            }
         }
         Time.TimeScale = m_timeScaleBeforeHold;
         m_finishHold = null;
@@ -61,6 +81,12 @@ public partial class GameManager
         if (held + HOLD_EPSILON < FINISH_SLOW_SECONDS) return FINISH_SLOW_SCALE;
         if (held + HOLD_EPSILON < FINISH_EASE_SECONDS) return FINISH_SLOW_SCALE * 2f;
         return 1f;
+    }
+
+    static Target? FinishTarget()
+    {
+        var levels = LevelManager.Instance;
+        return levels != null && levels.TargetCount > 0 ? levels.GetTarget(levels.TargetCount - 1) : null;
     }
 
     static bool PlayerArrowFlying()

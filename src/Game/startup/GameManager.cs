@@ -20,6 +20,7 @@ public partial class GameManager : SceneSingleton<GameManager>
     public Timeline? m_playableDirectorIntro;
     public Timeline? m_playableDirectorEnd;
     Vector3 m_cameraRootPos;
+    Quaternion m_cameraRootRotation = Quaternion.Identity;
     bool m_gameStarted;
 
     public SceneObject? GameCamera => m_gameCamera;
@@ -32,7 +33,11 @@ public partial class GameManager : SceneSingleton<GameManager>
         GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
         LevelManager.Instance?.LoadCurrentLevel();
         TouchArea.Input += TouchArea_InputEvent;
-        if (m_gameCamera.IsAlive()) m_cameraRootPos = m_gameCamera!.Transform.Position;
+        if (m_gameCamera.IsAlive())
+        {
+            m_cameraRootPos = m_gameCamera!.Transform.Position;
+            m_cameraRootRotation = m_gameCamera.Transform.Rotation;
+        }
     }
 
     void TouchArea_InputEvent(TouchArea.PressType press)
@@ -83,7 +88,12 @@ public partial class GameManager : SceneSingleton<GameManager>
         m_gameStarted = false;
         m_playableDirectorEnd?.Stop();
         LevelManager.Instance?.LoadCurrentLevel();
-        if (m_gameCamera.IsAlive()) m_gameCamera!.Transform.Position = m_cameraRootPos;
+        if (m_gameCamera.IsAlive())
+        {
+            m_gameCamera!.Transform.Position = m_cameraRootPos;
+            // The finish hold may have turned it towards the finish.
+            m_gameCamera.Transform.Rotation = m_cameraRootRotation;
+        }
     }
 
     protected override void OnDestroy()

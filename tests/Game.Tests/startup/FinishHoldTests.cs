@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Tests.Race;
 using Game.Tests.Support;
@@ -46,6 +47,8 @@ public sealed class FinishHoldTests : GameTestBase
         GameplayEvents.GameOver += () => ends++;
         var winner = playerWins ? race.Levels.m_player! : race.Levels.m_ai[1];
         double gameTimeAtHit = World.Time.TimeSinceStart;
+        var rig = race.Camera.Transform;
+        var rigAtHit = rig.Position;
 
         HitFinish(race, winner);
         Assert.Equal(1, ends);
@@ -70,6 +73,15 @@ public sealed class FinishHoldTests : GameTestBase
         Assert.Equal(Math.Round(steps), steps, 3);
         Assert.Equal(1f, World.Time.TimeScale);
         Assert.True(race.Game.m_playableDirectorEnd.IsPlaying);
+
+        // After a win the camera has closed in on the finish and looks at it; after a loss it stayed with the player.
+        var finish = race.Levels.GetTarget(race.Levels.TargetCount - 1)!.Transform.Position;
+        if (playerWins)
+        {
+            Assert.Equal(GameManager.FINISH_CAMERA_OFFSET.Length(), Vector3.Distance(rig.Position, finish), 2);
+            Assert.True(Vector3.Dot(rig.Forward, Vector3.Normalize(finish - rig.Position)) > 0.99f);
+        }
+        else Assert.Equal(rigAtHit, rig.Position);
 
         Host.RunFrames(4 * s_holdFrames);
         Assert.Equal(1, ResultScreens());

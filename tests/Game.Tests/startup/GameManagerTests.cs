@@ -74,18 +74,22 @@ public sealed class GameManagerTests : GameTestBase
         Assert.Equal(0, GameProgressManager.Level);
     }
 
-    [Fact]
-    public void ResetPutsTheCameraBackAtItsStartWhateverIslandWasReached()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the finish hold turns it towards the finish
+    public void ResetPutsTheCameraBackAtItsStartWhateverIslandWasReached(bool playerWon)
     {
         var camera = Game.GameCamera!.Transform;
         var start = camera.Position;
+        var startRotation = camera.Rotation;
         TouchArea.SendInputEvent(TouchArea.PressType.DOWN);
         Host.RunFrames(150);
         camera.Position = start + new Vector3(0.5f, 0, 63f);
-        Game.GameFinished(playerWon: false);
-        Host.RunFrames(10);
+        Game.GameFinished(playerWon);
+        Host.RunFrames(40);
         Game.Reset();
         Assert.Equal(start, camera.Position);
+        Assert.Equal(startRotation, camera.Rotation);
         Assert.False(Game.IsGameStarted);
         Host.RunFrames(5);
         TouchArea.SendInputEvent(TouchArea.PressType.DOWN);
