@@ -64,7 +64,16 @@ public sealed class LevelCompleteScreenTests : GameTestBase
         Assert.Same(screen, m_stack.GetCurrentScreen());
         Assert.True(Game.IsGameStarted);
 
+        // It says where the race goes next, and the tap is answered on the next frame, long before the wipe.
+        Assert.Equal("NEXT: " + nextCaption.ToUpperInvariant(), screen.m_nextLevel!.Content);
+        var control = screen.m_continue!.Transform;
+        Assert.True(Shown(control.Find("Prompt")!.SceneObject));
+        Assert.False(Shown(control.Find("Pressed")!.SceneObject));
         Tap();
+        Host.RunFrames(1);
+        Assert.False(Shown(control.Find("Prompt")!.SceneObject));
+        Assert.True(Shown(control.Find("Pressed")!.SceneObject));
+        Assert.False(Shown(screen.m_transition));
         RunSeconds(2f);
         Assert.True(Shown(screen.m_transition));
         Assert.True(Shown(screen.m_ranking));
