@@ -31,8 +31,10 @@ internal static class RankingRowTemplate
 
         var pointsNode = RectTransform.Create("Points", row.Transform);
         pointsNode.SetStretch(left: width * 0.7f, right: 26f);
-        cell.m_pointsText = Caption(pointsNode, "0pts", (int)(height * 0.42f), Gold, alignment: TextAnchor.MiddleRight);
+        cell.m_pointsText = Caption(pointsNode, "0 pts", (int)(height * 0.42f), Gold, alignment: TextAnchor.MiddleRight);
 
+        cell.m_pointsFormat = "{0} pts";
+        cell.m_pointFormat = "{0} pt";
         cell.m_colorLocalPlayerDifferent = true;
         cell.m_otherBackgroundColor = Night;
         cell.m_playeBackgroundrColor = Orange.WithAlpha(0.95f);
