@@ -49,7 +49,8 @@ internal static class LevelCompleteScreenTemplate
     {
         const float rowHeight = 92f;
         var panel = Centred("Results", parent, new Vector2(900f, 6f * (rowHeight + 14f) + 150f), new Vector2(0f, -150f));
-        Panel(panel, Color.White.WithAlpha(0.16f), radius: 48f, border: 6f);
+        // Opaque: the archers' 3D name labels, drawn beneath the screens, must not show through the list.
+        Panel(panel, Color.Hex("#24398A"), radius: 48f, border: 6f);
         Caption(Pinned("Heading", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(800f, 110f), new Vector2(0f, -14f)),
             "RESULTS", 76, Gold);
 
