@@ -18,7 +18,7 @@ public partial class GameManager
 
     /// <summary>Where the camera rig closes in to after a player's win, from the finish target: a little to the
     /// side, so the arrow's shaft shows against the face.</summary>
-    public static readonly Vector3 FINISH_CAMERA_OFFSET = new(1.8f, 2.4f, -7.5f);
+    public static readonly Vector3 FINISH_CAMERA_OFFSET = new(1.5f, 2.1f, -6.3f);
 
     Sequence? m_finishHold;
     float m_timeScaleBeforeHold = 1f;
