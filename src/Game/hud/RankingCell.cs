@@ -9,6 +9,8 @@ namespace TQGameplay;
 public class RankingCell : Component
 {
     public string m_pointsFormat = "{0}pts";
+    /// <summary>Caption for exactly one point ("1 pt"); empty: <see cref="m_pointsFormat"/> serves every count.</summary>
+    public string m_pointFormat = "";
     public Image? m_background;
     public Image? m_icon;
     public Text? m_nameText;
@@ -32,7 +34,7 @@ public class RankingCell : Component
         if (player == null) return;
         if (m_nameText.IsAlive()) m_nameText!.Content = player.Name;
         if (m_pointsText.IsAlive())
-            m_pointsText!.Content = string.Format(CultureInfo.InvariantCulture, m_pointsFormat, player.Points);
+            m_pointsText!.Content = string.Format(CultureInfo.InvariantCulture, PointsFormat(player.Points), player.Points);
         if (m_colorLocalPlayerDifferent)
         {
             if (m_background.IsAlive()) m_background!.Color = player.IsLocalPlayer ? m_playeBackgroundrColor : m_otherBackgroundColor;
@@ -42,6 +44,8 @@ public class RankingCell : Component
         if (m_nameText.IsAlive()) m_nameText!.MaxSize = m_nameText.FontSize - position * m_fontSizeChangePerPosition;
         if (m_colorWinningPositions && m_icon.IsAlive()) m_icon!.Color = BadgeColor(position);
     }
+
+    string PointsFormat(int points) => points == 1 && m_pointFormat.Length > 0 ? m_pointFormat : m_pointsFormat;
 
     Color BadgeColor(int position) => position switch
     {

@@ -60,6 +60,11 @@ public class Ranking : SceneSingleton<Ranking>
 
     public int Compare(RankedPlayer x, RankedPlayer y) => CompareParticipants(x, y);
 
+    /// <summary>Whether <paramref name="player"/> wears the leader's crown: first in the list, with points to lead
+    /// by. Before anyone has scored, the order is only the tie rule, and nobody leads.</summary>
+    public static bool WearsCrown(RankedPlayer? player) =>
+        player != null && s_ranking.Count > 0 && ReferenceEquals(s_ranking[0], player) && player.Points > 0;
+
     // After the frame's updates: points won by hits (physics contacts, Update) are all in by now.
     protected override void LateUpdate()
     {

@@ -55,17 +55,29 @@ public partial class Archer
         if (m_gameFinished && !m_won) EndPose(ANIM_RAGDOLLSLOUDING);
     }
 
-    /// <summary>Moves the game camera on by one island: the hop's distance, eased over the transition time.</summary>
+    /// <summary>Longest the camera waits after the player's hit for the archer to leave its island.</summary>
+    public const float CAMERA_WAIT_MAX = 2f;
+
+    /// <summary>Moves the game camera on by one island: the hop's distance, eased over the transition time. It
+    /// sets off when the archer leaves its island at the top of its leap, not before: a camera already on its
+    /// way would leave the leaping archer behind, below the frame. It then comes up on the next island while the
+    /// archer drops on to it.</summary>
     IEnumerator<Wait> CameraMove(LevelManager levels)
     {
         var camera = GameManager.Instance?.GameCamera;
-        var fromPoint = levels.GetShootingPoint(m_currentPoint);
-        var toPoint = levels.GetShootingPoint(m_currentPoint + 1);
+        int leaving = m_currentPoint;
+        var fromPoint = levels.GetShootingPoint(leaving);
+        var toPoint = levels.GetShootingPoint(leaving + 1);
         if (camera == null || fromPoint == null || toPoint == null) yield break;
         var from = fromPoint.Transform.Position;
         var to = toPoint.Transform.Position;
 
-        yield return Wait.ForSeconds(0.9f);
+        float waited = 0f;
+        while (m_currentPoint == leaving && waited < CAMERA_WAIT_MAX)
+        {
+            yield return Wait.NextFrame;
+            waited += Time.DeltaTime;
+        }
         if (!camera.IsAlive()) yield break;
         var start = camera.Transform.Position;
         var end = start + (to - from);

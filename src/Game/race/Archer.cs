@@ -306,9 +306,7 @@ public partial class Archer : Component
 
     public void RankingChanged()
     {
-        var players = Ranking.RankedPlayers;
-        bool leader = players.Count > 0 && m_rankedPlayer != null && players[0].SceneObject == SceneObject;
-        m_crown?.SetActive(leader);
+        m_crown?.SetActive(Ranking.WearsCrown(m_rankedPlayer));
     }
 
     public void GameplayEvents_ThreeTwoOne() => m_gameStarted = true;

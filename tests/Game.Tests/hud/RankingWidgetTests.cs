@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Tests.Support;
@@ -79,6 +80,38 @@ public sealed class RankingWidgetTests : GameTestBase
         Ranking.RankedPlayers[1].AddPoints(-100); // must not reach the destroyed widget
         Host.RunFrames(1);
         Assert.Equal("You", widget.m_elements[0]!.m_nameText!.Content);
+    }
+
+    [Theory]
+    [InlineData(2, -140f)] // from the third row
+    [InlineData(3, -210f)] // from below the list
+    public void AnOvertakingRowGlidesFromWhereItWasIntoItsPlace(int overtaker, float startY)
+    {
+        var widgetObj = new SceneObject("Ranking");
+        widgetObj.SetActive(false);
+        var widget = widgetObj.AddComponent<RealTimeRankingWidget>();
+        widget.m_elements = Enumerable.Range(0, 3).Select(i =>
+        {
+            var row = Row("Row" + i, widgetObj.Transform);
+            row.SceneObject.AddComponent<RectTransform>().AnchoredPosition = new Vector2(0f, -70f * i);
+            return row;
+        }).ToArray();
+        Race(4, 9); // P0..P3, no local player
+        widgetObj.SetActive(true);
+        float Y(int row) => widget.m_elements[row]!.GetComponent<RectTransform>()!.AnchoredPosition.Y;
+        Assert.Equal(new[] { 0f, -70f, -140f }, new[] { Y(0), Y(1), Y(2) });
+
+        Ranking.RankedPlayers[overtaker].AddPoints(50);
+        Host.RunFrames(1);
+        // The content is right at once; the leader's row starts from where the overtaker was and moves up.
+        Assert.Equal("P" + overtaker, widget.m_elements[0]!.m_nameText!.Content);
+        Assert.InRange(Y(0), startY - 1f, startY + 25f);
+        Assert.InRange(Y(1), -71f, 0f); // P0, pushed down from the first row
+        Host.RunFrames(8);
+        Assert.InRange(Y(0), startY + 10f, -10f);
+        Host.RunFrames(20);
+        Assert.False(widget.IsMoving);
+        Assert.Equal(new[] { 0f, -70f, -140f }, new[] { Y(0), Y(1), Y(2) });
     }
 
     [Fact]

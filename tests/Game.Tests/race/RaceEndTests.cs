@@ -38,7 +38,7 @@ public sealed class RaceEndTests : GameTestBase
         var other = playerWins ? levels.m_ai[0] : levels.m_player!;
         other.HitTarget(levels.GetTarget(other.m_currentPoint));
         winner.HitTarget(levels.GetTarget(winner.m_currentPoint));
-        Host.RunFrames(60);
+        Host.RunFrames(120); // past the finish hold's slow-down
         Assert.Equal(1, ends);
         Assert.Equal(0, other.m_rankedPlayer!.Points);
 
@@ -72,7 +72,7 @@ public sealed class RaceEndTests : GameTestBase
         var winner = playerWins ? levels.m_player! : levels.m_ai[3];
         winner.m_currentPoint = levels.TargetCount - 1;
         winner.HitTarget(levels.GetTarget(winner.m_currentPoint));
-        Host.RunFrames(60);
+        Host.RunFrames(120); // past the finish hold's slow-down
 
         foreach (var archer in race.Archers())
         {

@@ -58,8 +58,8 @@ public sealed class GameManagerTests : GameTestBase
         Assert.True(Game.m_playableDirectorIntro!.IsPlaying);
         Game.GameFinished(playerWon: true);
         Assert.Contains("LevelFinished level=1", m_events);
-        Assert.NotNull(global::UI.ScreenManager.Instance!.GetCurrentScreen()!.GetComponent<LevelCompleteScreen>());
         Assert.False(Game.m_playableDirectorIntro.IsPlaying);
+        Assert.True(Host.RunUntil(() => global::UI.ScreenManager.Instance!.GetCurrentScreen()!.GetComponent<LevelCompleteScreen>() != null, 200));
         Assert.True(Game.m_playableDirectorEnd!.IsPlaying);
         Game.Reset();
         Assert.False(Game.m_playableDirectorEnd.IsPlaying);
@@ -74,18 +74,22 @@ public sealed class GameManagerTests : GameTestBase
         Assert.Equal(0, GameProgressManager.Level);
     }
 
-    [Fact]
-    public void ResetPutsTheCameraBackAtItsStartWhateverIslandWasReached()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the finish hold turns it towards the finish
+    public void ResetPutsTheCameraBackAtItsStartWhateverIslandWasReached(bool playerWon)
     {
         var camera = Game.GameCamera!.Transform;
         var start = camera.Position;
+        var startRotation = camera.Rotation;
         TouchArea.SendInputEvent(TouchArea.PressType.DOWN);
         Host.RunFrames(150);
         camera.Position = start + new Vector3(0.5f, 0, 63f);
-        Game.GameFinished(playerWon: false);
-        Host.RunFrames(10);
+        Game.GameFinished(playerWon);
+        Host.RunFrames(40);
         Game.Reset();
         Assert.Equal(start, camera.Position);
+        Assert.Equal(startRotation, camera.Rotation);
         Assert.False(Game.IsGameStarted);
         Host.RunFrames(5);
         TouchArea.SendInputEvent(TouchArea.PressType.DOWN);

@@ -16,7 +16,9 @@ public static class EnvironmentContent
 {
     public const string CAMERA_RIG_NAME = "GameCamera";
     public const float SEA_LEVEL = -1.6f;
-    public static readonly Vector3 CameraStart = new(0, 6, -9);
+    /// <summary>Behind and above the start, a little to the left: the six archers' row reaches further left
+    /// (-3.6) than right (+2.4) of the shooting point, and every archer and name must fit the 9:16 frame.</summary>
+    public static readonly Vector3 CameraStart = new(-0.6f, 6.6f, -10f);
     public const float CAMERA_PITCH = 22f;
 
     // The sea is a faceted patch that follows the camera, with a plain border out to the horizon. The patch

@@ -38,14 +38,16 @@ internal static class GameScreenTemplate
     static Text BuildCaption(Transform parent)
     {
         var pill = Pinned("LevelCaption", parent, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(520f, 132f), new Vector2(0f, -64f));
-        Panel(pill, Night, radius: 66f, border: 6f);
+        Panel(pill, NightSolid, radius: 66f, border: 6f);
         return Caption(Fill("Label", pill.Transform), "Level 1", 78, Color.White);
     }
 
+    // Compact, in the bottom-left corner over the near sea and the island's edge: clear of the course ahead, the
+    // finish flag and the far islands, which fill the upper part of the frame.
     static SceneObject BuildLiveRanking(Transform parent)
     {
-        const float width = 470f, height = 76f, step = 88f;
-        var node = Pinned("Ranking", parent, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(width, 4f * step + 60f), new Vector2(28f, -232f));
+        const float width = 420f, height = 62f, step = 70f, gap = 30f;
+        var node = Pinned("Ranking", parent, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(width, 3f * step + gap + height), new Vector2(24f, 40f));
         var widget = node.SceneObject.AddComponent<RealTimeRankingWidget>();
         widget.m_elements = new RankingCell?[3];
         for (int i = 0; i < 3; i++)
@@ -56,9 +58,9 @@ internal static class GameScreenTemplate
         }
         // The player's own row when they are not among the top three, set apart by a gap.
         var extra = RankingRowTemplate.Build("PlayerRow", node.Transform, width, height);
-        extra.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -3f * step - 40f);
-        var dots = Pinned("Gap", extra.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(200f, 44f), new Vector2(0f, 0f));
-        Caption(dots, "• • •", 40, Color.White);
+        extra.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -3f * step - gap);
+        var dots = Pinned("Gap", extra.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(200f, gap + 6f), new Vector2(0f, 0f));
+        Caption(dots, "• • •", 32, Color.White);
         widget.m_extraElement = extra;
         return node.SceneObject;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.UI;
+using TQCore.UI;
 using TQGameplay;
 using static Game.Content.Screens.ScreenKit;
 
@@ -24,8 +25,9 @@ internal static class LevelCompleteScreenTemplate
 
         Banner(root.Transform, "Win", "YOU WIN!", Gold, "LEVEL COMPLETE", Pink);
         Banner(root.Transform, "Lose", "BAD LUCK!", Pink, "TRY AGAIN", Night);
+        screen.m_nextLevel = BuildNextLevel(root.Transform);
         screen.m_ranking = BuildResults(root.Transform);
-        BuildContinue(root.Transform, screen);
+        screen.m_continue = BuildContinue(root.Transform, screen);
         screen.m_transition = TransitionCurtain.BuildWipe(root.Transform, screen, nameof(LevelCompleteScreen.TransitionEvent));
 
         screen.m_uiAnimator = Player(root.SceneObject,
@@ -47,7 +49,8 @@ internal static class LevelCompleteScreenTemplate
     {
         const float rowHeight = 92f;
         var panel = Centred("Results", parent, new Vector2(900f, 6f * (rowHeight + 14f) + 150f), new Vector2(0f, -150f));
-        Panel(panel, Color.White.WithAlpha(0.16f), radius: 48f, border: 6f);
+        // Opaque: the archers' 3D name labels, drawn beneath the screens, must not show through the list.
+        Panel(panel, Color.Hex("#24398A"), radius: 48f, border: 6f);
         Caption(Pinned("Heading", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(800f, 110f), new Vector2(0f, -14f)),
             "RESULTS", 76, Gold);
 
@@ -63,7 +66,14 @@ internal static class LevelCompleteScreenTemplate
         return panel.SceneObject;
     }
 
-    static void BuildContinue(Transform parent, LevelCompleteScreen screen)
+    static Text BuildNextLevel(Transform parent)
+    {
+        var group = FadeGroup("NextLevel", parent);
+        var node = Pinned("Label", group.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(900f, 96f), new Vector2(0f, -522f));
+        return Caption(node, LevelCompleteScreen.NextLevelText(0), 66, Cream);
+    }
+
+    static UIAnimator BuildContinue(Transform parent, LevelCompleteScreen screen)
     {
         var node = Fill("Continue", parent);
         var catcher = node.SceneObject.AddComponent<Image>();
@@ -74,7 +84,26 @@ internal static class LevelCompleteScreenTemplate
         var prompt = Pinned("Prompt", node.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(960f, 150f), new Vector2(0f, 130f));
         Caption(prompt, "TAP TO CONTINUE", 86, Color.White);
         Loop(prompt.SceneObject, Pulse());
+
+        // The answer to the tap: the prompt gives way to a gold "GET READY!" that pops in, over a bar that fills
+        // through the hold before the wipe.
+        var pressed = Pinned("Pressed", node.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(960f, 190f), new Vector2(0f, 110f));
+        Caption(Pinned("Label", pressed.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(960f, 130f)), "GET READY!", 96, Gold, outline: 10f);
+        var track = Pinned("Track", pressed.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(620f, 34f), new Vector2(0f, 8f));
+        Panel(track, Night, radius: 17f, border: 5f, borderColor: Ink);
+        var fill = Pinned("Fill", track.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(600f, 22f), new Vector2(10f, 0f));
+        Shape(fill, Gold, radius: 11f);
+        pressed.SceneObject.SetActive(false);
+
+        float hold = LevelCompleteScreen.HOLD_SECONDS;
+        var answer = AnimationClip.Create(LevelCompleteScreen.ANIM_CONTINUEPRESSED, hold)
+            .Active("Prompt", (0f, false))
+            .Active("Pressed", (0f, true))
+            .Scale("Pressed/Label", (0f, S(1.35f)), (0.1f, S(0.9f)), (0.2f, S(1f)))
+            .Scale("Pressed/Track/Fill", (0f, new Vector3(0.02f, 1f, 1f)), (hold, Vector3.One));
+        var player = Player(node.SceneObject, answer);
         node.SceneObject.SetActive(false);
+        return player;
     }
 
     // The banner pops in, the results rise into place, and only then does the continue control appear.
@@ -84,6 +113,7 @@ internal static class LevelCompleteScreenTemplate
             .Active(shown, (0f, true))
             .Active(hidden, (0f, false))
             .Scale(shown, (0f, S(0.3f)), (0.25f, S(1.12f)), (0.4f, S(1f)))
+            .Alpha("NextLevel", AnimationCurve.LinearKeys((0f, 0f), (0.35f, 0f), (0.6f, 1f)))
             .Position("Results", (0f, new Vector3(0f, -1600f, 0f)), (0.25f, new Vector3(0f, -1600f, 0f)), (0.65f, new Vector3(0f, 36f, 0f)), (0.8f, Vector3.Zero))
             .Active("Continue", (0f, false), (INTRO_SECONDS, true));
 }

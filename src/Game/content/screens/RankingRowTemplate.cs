@@ -7,7 +7,7 @@ using static Game.Content.Screens.ScreenKit;
 namespace Game.Content.Screens;
 
 /// <summary>One ranking row: a round position badge, the archer's name and the points, on a rounded strip that
-/// turns orange for the player.</summary>
+/// turns orange for the player. Opaque, so nothing of the course shows through it.</summary>
 internal static class RankingRowTemplate
 {
     public static RankingCell Build(string name, Transform parent, float width, float height)
@@ -15,7 +15,7 @@ internal static class RankingRowTemplate
         var row = RectTransform.Create(name, parent);
         row.SetAnchored(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(width, height));
         var cell = row.SceneObject.AddComponent<RankingCell>();
-        cell.m_background = Panel(row, Night, radius: height * 0.5f, border: 4f);
+        cell.m_background = Panel(row, NightSolid, radius: height * 0.5f, border: 4f);
 
         float badge = height - 14f;
         var badgeNode = Pinned("Badge", row.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(badge, badge), new Vector2(7f, 0f));
@@ -31,11 +31,13 @@ internal static class RankingRowTemplate
 
         var pointsNode = RectTransform.Create("Points", row.Transform);
         pointsNode.SetStretch(left: width * 0.7f, right: 26f);
-        cell.m_pointsText = Caption(pointsNode, "0pts", (int)(height * 0.42f), Gold, alignment: TextAnchor.MiddleRight);
+        cell.m_pointsText = Caption(pointsNode, "0 pts", (int)(height * 0.42f), Gold, alignment: TextAnchor.MiddleRight);
 
+        cell.m_pointsFormat = "{0} pts";
+        cell.m_pointFormat = "{0} pt";
         cell.m_colorLocalPlayerDifferent = true;
-        cell.m_otherBackgroundColor = Night;
-        cell.m_playeBackgroundrColor = Orange.WithAlpha(0.95f);
+        cell.m_otherBackgroundColor = NightSolid;
+        cell.m_playeBackgroundrColor = Orange;
         cell.m_otherTextColor = Color.White;
         cell.m_playerTextColor = Cream;
         cell.m_firstColor = Gold;

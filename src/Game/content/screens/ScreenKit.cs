@@ -12,6 +12,8 @@ internal static class ScreenKit
 {
     public static readonly Color Ink = Color.Hex("#101A3C");
     public static readonly Color Night = Color.Hex("#162A6BD9");
+    /// <summary>Night without see-through: for the HUD over the course, which the 3D name labels must not show through.</summary>
+    public static readonly Color NightSolid = Color.Hex("#162A6B");
     public static readonly Color Shade = Color.Hex("#0A1030B3");
     public static readonly Color Gold = Color.Hex("#FFC91A");
     public static readonly Color Orange = Color.Hex("#FF8A1F");

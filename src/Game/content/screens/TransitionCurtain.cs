@@ -44,16 +44,21 @@ internal static class TransitionCurtain
         return player;
     }
 
-    /// <summary>The curtain leaving a freshly shown gameplay screen; it plays by itself and lets presses through.</summary>
-    public static void BuildReveal(Transform parent)
+    /// <summary>The curtain leaving a freshly shown gameplay screen once its level is loaded; it lets presses through.</summary>
+    public static LevelReveal BuildReveal(Transform parent)
     {
         var node = Fill("Reveal", parent);
         var curtain = Curtain(node.Transform);
         curtain.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         foreach (var image in curtain.SceneObject.GetComponentsInChildren<Image>(includeInactive: true)) image.RaycastTarget = false;
-        var clip = AnimationClip.Create("Reveal", 0.45f)
+        var clip = AnimationClip.Create(LevelReveal.ANIM_REVEAL, 0.45f)
             .Position("Curtain", (0f, Vector3.Zero), (0.08f, Vector3.Zero), (0.45f, new Vector3(OFFSCREEN, 0f, 0f)))
             .Active("Curtain", (0f, true), (0.45f, false));
-        node.SceneObject.AddComponent<Animator>().AddState("Reveal", clip);
+        var animator = node.SceneObject.AddComponent<Animator>();
+        animator.AddState("Covered", null); // the curtain as authored, closed
+        animator.AddState(LevelReveal.ANIM_REVEAL, clip);
+        var reveal = node.SceneObject.AddComponent<LevelReveal>();
+        reveal.m_animator = animator;
+        return reveal;
     }
 }

@@ -1,5 +1,8 @@
+using System.Globalization;
 using Engine;
+using Engine.UI;
 using TQCore.UI;
+using TQGameplay;
 
 /// <summary>
 /// The end of a race: a winning or losing intro, then, once the player continues, a wipe that resets the race
@@ -11,19 +14,30 @@ public class LevelCompleteScreen : UI.Screen
     public const string ANIM_LEVELCOMPLETEINTRO = "LevelCompleteIntro";
     public const string ANIM_BADLUCKINTRO = "BadLuckIntro";
     public const string ANIM_TRANSITIONWIPE = "TransitionWipe";
+    /// <summary>The continue control's answer to the tap, lasting the hold before the wipe.</summary>
+    public const string ANIM_CONTINUEPRESSED = "ContinuePressed";
 
-    const float HOLD_SECONDS = 2f;
+    public const float HOLD_SECONDS = 2f;
 
     public SceneObject? m_ranking;
     public UIAnimator? m_transition;
+    /// <summary>The continue control; it answers the tap at once.</summary>
+    public UIAnimator? m_continue;
+    /// <summary>Says which level the next race is on.</summary>
+    public Text? m_nextLevel;
 
     bool m_continued;
     Action? m_onWipeFinished;
 
+    /// <summary>Called once the race's result is settled (a win has already advanced the level).</summary>
     public void Init(bool playerWon)
     {
         if (m_uiAnimator.IsAlive()) m_uiAnimator!.PlayAnimation(playerWon ? ANIM_LEVELCOMPLETEINTRO : ANIM_BADLUCKINTRO, null);
+        if (m_nextLevel.IsAlive()) m_nextLevel!.Content = NextLevelText(GameProgressManager.Level);
     }
+
+    /// <summary>The caption for the level the next race is on (zero-based <paramref name="level"/>).</summary>
+    public static string NextLevelText(int level) => "NEXT: LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Called by the authored continue control. Only the first tap counts: a later one, during the hold or
     /// the wipe, would play the wipe again and reset the race a second time.</summary>
@@ -31,6 +45,7 @@ public class LevelCompleteScreen : UI.Screen
     {
         if (m_continued) return;
         m_continued = true;
+        if (m_continue.IsAlive()) m_continue!.PlayAnimation(ANIM_CONTINUEPRESSED, null);
         StartSequence(HoldAndGo());
     }
 

@@ -37,6 +37,7 @@ public sealed class LevelCompleteScreenTests : GameTestBase
         Tap(); // starts the race
         RunSeconds(2.5f);
         Game.GameFinished(playerWon);
+        Assert.True(Host.RunUntil(() => m_stack.GetCurrentScreen() is LevelCompleteScreen, 200)); // after the finish hold
         return Assert.IsType<LevelCompleteScreen>(m_stack.GetCurrentScreen());
     }
 
@@ -63,7 +64,16 @@ public sealed class LevelCompleteScreenTests : GameTestBase
         Assert.Same(screen, m_stack.GetCurrentScreen());
         Assert.True(Game.IsGameStarted);
 
+        // It says where the race goes next, and the tap is answered on the next frame, long before the wipe.
+        Assert.Equal("NEXT: " + nextCaption.ToUpperInvariant(), screen.m_nextLevel!.Content);
+        var control = screen.m_continue!.Transform;
+        Assert.True(Shown(control.Find("Prompt")!.SceneObject));
+        Assert.False(Shown(control.Find("Pressed")!.SceneObject));
         Tap();
+        Host.RunFrames(1);
+        Assert.False(Shown(control.Find("Prompt")!.SceneObject));
+        Assert.True(Shown(control.Find("Pressed")!.SceneObject));
+        Assert.False(Shown(screen.m_transition));
         RunSeconds(2f);
         Assert.True(Shown(screen.m_transition));
         Assert.True(Shown(screen.m_ranking));
