@@ -81,6 +81,7 @@ internal static class LevelCompleteScreenTemplate
         var button = node.SceneObject.AddComponent<Button>();
         button.Transition = SelectableTransition.None;
         button.AddCall(screen, nameof(LevelCompleteScreen.ResetGame));
+        node.SceneObject.AddComponent<KeyPressesButton>();
         var prompt = Pinned("Prompt", node.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(960f, 150f), new Vector2(0f, 130f));
         Caption(prompt, "TAP TO CONTINUE", 86, Color.White);
         Loop(prompt.SceneObject, Pulse());

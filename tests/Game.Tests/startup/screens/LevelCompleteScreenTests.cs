@@ -142,6 +142,31 @@ public sealed class LevelCompleteScreenTests : GameTestBase
     }
 
     [Theory]
+    [InlineData("Enter")]
+    [InlineData("Space")]
+    [InlineData("PadA")]
+    public void AKeyOrThePadsAPressesContinueButOneHeldFromTheRaceDoesNot(string control)
+    {
+        void Down() { if (control == "PadA") World.Input.ReportPadDown(PadButton.A); else World.Input.ReportKeyDown(Enum.Parse<Key>(control)); }
+        void Up() { if (control == "PadA") World.Input.ReportPadUp(PadButton.A); else World.Input.ReportKeyUp(Enum.Parse<Key>(control)); }
+
+        Down(); // held since the race, through the results' intro
+        var screen = FinishRace(false);
+        RunSeconds(1.5f);
+        Assert.True(screen.m_continue.IsAlive() && Shown(screen.m_continue));
+        RunSeconds(1f);
+        Assert.IsType<LevelCompleteScreen>(m_stack.GetCurrentScreen());
+
+        Up();
+        Host.RunFrames(1);
+        Down();
+        Host.RunFrames(1);
+        Up();
+        Assert.True(Host.RunUntil(() => m_stack.GetCurrentScreen() is GameScreen, 600), "the press did not continue");
+        Assert.Equal(1, m_stack.GetScreenStackCount());
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void PressesCountOnlyOnceTheNextGameplayScreenIsUp(bool spaceBar)

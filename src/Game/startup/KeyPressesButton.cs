@@ -1,0 +1,18 @@
+using Engine;
+using Engine.UI;
+
+/// <summary>On the desktop Enter, the space bar and a gamepad's A button press the button on this object, as a tap
+/// on it would, while it is shown and interactable. Only a press counts: a key still held from the race does not.</summary>
+public class KeyPressesButton : Component
+{
+    Button? m_button;
+
+    protected override void Awake() => m_button = GetComponent<Button>();
+
+    protected override void Update()
+    {
+        if (m_button == null || !m_button.IsInteractable()) return;
+        var input = World.Input;
+        if (input.KeyWentDown(Key.Enter) || input.KeyWentDown(Key.Space) || input.PadWentDown(PadButton.A)) m_button.Press();
+    }
+}
