@@ -8,8 +8,9 @@ using TQGameplay;
 /// <summary>
 /// A racing frame: six archers on a real level, arrows in flight, animators, the ranking and the live screen.
 /// The player's finger is simulated (hold 1.1 s, release, short pause); the computer archers play as always.
-/// Reports the engine time per racing frame and the managed bytes of frames that create nothing (no arrow
-/// nocked, no hit, no ranking change), and how much faster than real time whole races run headless.
+/// Reports the engine time per racing frame; the managed bytes of quiet frames, in which no archer's state changes
+/// (no arrow nocked, released or landing, no hit, hop step or end of a recovery, no ranking change), and apart from
+/// them those of the event frames; and how much faster than real time whole races run headless.
 /// </summary>
 public static class RaceBench
 {
@@ -55,6 +56,9 @@ public static class RaceBench
         output.WriteLine($"race-quiet-frames: {sample.QuietFrames}");
         output.WriteLine($"race-quiet-alloc-bytes-max: {sample.QuietAllocMax}");
         output.WriteLine($"race-quiet-frames-allocating: {sample.QuietAllocating}");
+        output.WriteLine($"race-event-frames: {sample.EventFrames}");
+        output.WriteLine($"race-event-alloc-bytes-max: {sample.EventAllocMax}");
+        output.WriteLine($"race-event-frames-allocating: {sample.EventAllocating}");
         output.WriteLine($"race-speedup-vs-real-time: {speedUp:0}");
         output.WriteLine($"race-races: {races}");
     }
@@ -63,13 +67,19 @@ public static class RaceBench
     {
         readonly List<double> m_us = new();
         public int Frames => m_us.Count;
-        public int QuietFrames, QuietAllocating;
-        public long QuietAllocMax;
+        public int QuietFrames, QuietAllocating, EventFrames, EventAllocating;
+        public long QuietAllocMax, EventAllocMax;
 
         public void Add(double us, long bytes, bool quiet)
         {
             m_us.Add(us);
-            if (!quiet) return;
+            if (!quiet)
+            {
+                EventFrames++;
+                if (bytes > 0) EventAllocating++;
+                EventAllocMax = Math.Max(EventAllocMax, bytes);
+                return;
+            }
             QuietFrames++;
             if (bytes > 0) QuietAllocating++;
             QuietAllocMax = Math.Max(QuietAllocMax, bytes);
@@ -99,9 +109,14 @@ public static class RaceBench
         host.RunFrames(150); // the countdown
         var archers = Archers(world);
         var inHand = new Arrow?[archers.Count];
+        var states = new ArcherState[archers.Count];
         for (int frame = 0; frame < 60 * 240 && !over; frame++)
         {
-            for (int i = 0; i < archers.Count; i++) inHand[i] = archers[i].m_currentArrow;
+            for (int i = 0; i < archers.Count; i++)
+            {
+                inHand[i] = archers[i].m_currentArrow;
+                states[i] = ArcherState.Of(archers[i]);
+            }
             int points = Points();
             int events = rankingEvents;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -112,7 +127,7 @@ public static class RaceBench
             if (sample == null || over) continue;
             bool quiet = points == Points() && events == rankingEvents;
             for (int i = 0; i < archers.Count && quiet; i++)
-                if (archers[i].m_currentArrow != null && archers[i].m_currentArrow != inHand[i]) quiet = false;
+                if (archers[i].m_currentArrow != inHand[i] || !states[i].Equals(ArcherState.Of(archers[i]))) quiet = false;
             sample.Add(ticks * 1e6 / Stopwatch.Frequency, bytes, quiet);
         }
         Ranking.RankingChanged -= counter;
@@ -120,6 +135,16 @@ public static class RaceBench
         host.RunFrames(60);
         game.Reset();
         host.RunUntil(() => Archers(world).Count == 6 && !game.IsGameStarted, 120);
+    }
+
+    /// <summary>What changes at an archer's events: its island, hop, recovery, and where its last arrow is.</summary>
+    readonly record struct ArcherState(int Point, bool Hopping, bool Recovering, bool Ready, Arrow? Last, bool LastFlying, bool LastStuck)
+    {
+        public static ArcherState Of(Archer a)
+        {
+            var last = a.LastArrow;
+            return new(a.CurrentPoint, a.IsHopping, a.IsRecovering, a.IsReadyToShoot, last, last != null && last.IsFlying, last?.StuckIn != null);
+        }
     }
 
     static int Points()
