@@ -16,13 +16,13 @@ internal static class HintTemplate
 
     public static UIAnimator Build(Transform parent)
     {
-        var node = Pinned("Hint", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(820f, 560f), new Vector2(0f, 150f));
+        var node = Pinned("Hint", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(820f, 560f), new Vector2(0f, 360f));
 
-        var ripple = Centred("Ripple", node.Transform, new Vector2(170f, 170f), new Vector2(-34f, 190f));
+        var ripple = Centred("Ripple", node.Transform, new Vector2(170f, 170f), new Vector2(296f, 190f));
         var ring = Shape(ripple, Color.White, ImageShape.Circle);
         ring.RingThickness = 12f;
 
-        var hand = Centred("Hand", node.Transform, new Vector2(260f, 320f), new Vector2(0f, 80f));
+        var hand = Centred("Hand", node.Transform, new Vector2(260f, 320f), new Vector2(330f, 80f));
         Finger(hand, "Thumb", new Vector2(112f, 54f), new Vector2(-92f, -46f));
         Finger(hand, "Palm", new Vector2(176f, 176f), new Vector2(0f, -58f), radius: 62f);
         Finger(hand, "Knuckles", new Vector2(128f, 56f), new Vector2(28f, 28f));
