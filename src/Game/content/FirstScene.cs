@@ -30,6 +30,7 @@ public static class FirstScene
         // A child of the start-up object, so pop-ups outlive a reload of the race like the services do.
         coreUI.m_coreUICanvas = PopUpTemplates.BuildCoreCanvas(startup.Transform);
         coreUI.m_infoPopUp = World.Current!.Resources.Load(PopUpTemplates.INFO_PATH);
+        coreUI.m_forceConnectionPopUp = World.Current.Resources.Load(PopUpTemplates.FORCE_CONNECTION_PATH);
         var audio = interfaces.AddComponent<AudioInterface>();
         sound.ConfigureInterface(audio);
         var saveData = interfaces.AddComponent<ProjectSaveDataInterface>();

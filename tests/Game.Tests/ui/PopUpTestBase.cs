@@ -31,6 +31,7 @@ public abstract class PopUpTestBase : GameTestBase
         CoreCanvas = PopUpTemplates.BuildCoreCanvas(null);
         coreUI.m_coreUICanvas = CoreCanvas;
         coreUI.m_infoPopUp = World.Resources.Load(PopUpTemplates.INFO_PATH);
+        coreUI.m_forceConnectionPopUp = World.Resources.Load(PopUpTemplates.FORCE_CONNECTION_PATH);
 
         using (var kit = new SaveDataKit(World))
         {

@@ -1,4 +1,5 @@
 using Engine;
+using TQCore;
 using TQCore.Events;
 using TQCore.UI;
 
@@ -50,6 +51,29 @@ public sealed class PopUpTests : PopUpTestBase
         PressEscape();
         Host.RunFrames(30);
         Assert.Equal((1, 1, 1), (firstClosed, secondClosed, thirdClosed));
+    }
+
+    [Theory]
+    [InlineData(20)]  // just after a check
+    [InlineData(59)]  // just before one
+    public void TheForceConnectionPopUpIgnoresTheBackKeyAndClosesWithinASecondOfGoingOnline(int offlineFrames)
+    {
+        World.Application.IsInternetReachable = false;
+        var template = Keystone.Instance.Core!.CoreUI!.Delegate!.GetForceConnectionPopUp();
+        var popup = PopUpBase.ShowPopup<PopUpForceConnection>(template)!;
+        Host.RunFrames(90 + offlineFrames); // past the first check, offline
+
+        PressEscape();
+        Host.RunFrames(30);
+        Assert.True(popup.IsAlive());
+        Assert.NotEqual(PopUpBase.ANIM_OUTRO, popup.GetComponent<UIAnimator>()!.GetCurrentAnim());
+
+        World.Application.IsInternetReachable = true;
+        Host.RunFrames(62); // a second and a frame or two for the request to be taken up
+        Assert.True(!popup.IsAlive() || popup.GetComponent<UIAnimator>()!.GetCurrentAnim() == PopUpBase.ANIM_OUTRO);
+        Host.RunFrames(30);
+        Assert.False(popup.IsAlive());
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
     }
 
     [Theory]

@@ -13,12 +13,14 @@ namespace Game.Content.Popups;
 public static class PopUpTemplates
 {
     public const string INFO_PATH = "Prefabs/Popups/PopUpInfo";
+    public const string FORCE_CONNECTION_PATH = "Prefabs/Popups/PopUpForceConnection";
     /// <summary>Drawn above every screen canvas.</summary>
     public const int CORE_CANVAS_ORDER = 50;
 
     public static void Register(World world)
     {
         world.Resources.Register(INFO_PATH, BuildInfo);
+        world.Resources.Register(FORCE_CONNECTION_PATH, BuildForceConnection);
         world.Resources.Register(PopUpSettings.RESOURCE_PATH, BuildSettings);
     }
 
@@ -42,6 +44,15 @@ public static class PopUpTemplates
             "No internet connection.", 56, Color.White);
         popup.m_bodyText = body;
         ActionButton("Ok", panel.Transform, "OK", Lime, new Vector2(0f, -200f), popup, nameof(PopUpBase.OnClosedPopUpPressed));
+    }
+
+    static void BuildForceConnection()
+    {
+        var (root, panel) = Frame("PopUpForceConnection", new Vector2(860f, 560f));
+        root.SceneObject.AddComponent<PopUpForceConnection>();
+        Caption(Centred("Title", panel.Transform, new Vector2(700f, 120f), new Vector2(0f, 150f)), "OFFLINE", 96, Gold);
+        Caption(Centred("Body", panel.Transform, new Vector2(720f, 200f), new Vector2(0f, -60f)),
+            "Connect to the internet to go on.", 52, Color.White);
     }
 
     static void BuildSettings()
