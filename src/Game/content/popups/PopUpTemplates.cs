@@ -89,7 +89,8 @@ public static class PopUpTemplates
         // The backdrop takes presses, so nothing beneath the pop-up is reached through it.
         Shape(Fill("Backdrop", root.Transform), Shade, ImageShape.Rectangle).RaycastTarget = true;
         var panel = Centred("Panel", root.Transform, size);
-        Panel(panel, Night, radius: 48f, border: 10f);
+        // Solid, so the screen beneath does not show through the text.
+        Panel(panel, NightSolid, radius: 48f, border: 10f);
 
         AnimationClip intro = AnimationClip.Create(PopUpBase.ANIM_INTRO, 0.3f)
             .Alpha("", AnimationCurve.LinearKeys((0f, 0f), (0.15f, 1f)))
