@@ -1,6 +1,7 @@
 using Engine;
 using Game.Content.Archers;
 using Game.Content.Audio;
+using Game.Content.Popups;
 using TQAudio;
 using TQAudio.Interface;
 using TQCore;
@@ -26,6 +27,10 @@ public static class FirstScene
         var startup = new SceneObject("Startup");
         var interfaces = new SceneObject("Interfaces", startup.Transform);
         var coreUI = interfaces.AddComponent<CoreUIInterface>();
+        // A child of the start-up object, so pop-ups outlive a reload of the race like the services do.
+        coreUI.m_coreUICanvas = PopUpTemplates.BuildCoreCanvas(startup.Transform);
+        coreUI.m_infoPopUp = World.Current!.Resources.Load(PopUpTemplates.INFO_PATH);
+        coreUI.m_forceConnectionPopUp = World.Current.Resources.Load(PopUpTemplates.FORCE_CONNECTION_PATH);
         var audio = interfaces.AddComponent<AudioInterface>();
         sound.ConfigureInterface(audio);
         var saveData = interfaces.AddComponent<ProjectSaveDataInterface>();

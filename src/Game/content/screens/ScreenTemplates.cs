@@ -2,7 +2,7 @@ using Engine;
 
 namespace Game.Content.Screens;
 
-/// <summary>Registers the screen templates at the paths the game's screen table names.</summary>
+/// <summary>Registers the screen templates at the paths the game's screen table names, and the pop-ups shown over them.</summary>
 public static class ScreenTemplates
 {
     public static void Register(World world)
@@ -13,6 +13,7 @@ public static class ScreenTemplates
         resources.Register(Path(GameScreenManager.ScreenID.LEVEL_COMPLETE), LevelCompleteScreenTemplate.Build);
         resources.Register(Path(GameScreenManager.ScreenID.GAME_OVER), MenuScreenTemplates.BuildGameOver);
         resources.Register(Path(GameScreenManager.ScreenID.LEVEL_SELECT), MenuScreenTemplates.BuildLevelSelect);
+        Popups.PopUpTemplates.Register(world);
     }
 
     static string Path(GameScreenManager.ScreenID screen) => GameScreenManager.GetScreenName(screen);

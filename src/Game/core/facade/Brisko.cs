@@ -82,6 +82,9 @@ public static class Brisko
 
     public static void TriggerHaptics(HapticsManager.HapticType type) => Keystone.Instance.Haptics?.Trigger(type);
 
+    public static TQCore.UI.PopUpInfo? ShowPopUpInfo(Action? closedCallback = null, string? overrideBodyText = null) =>
+        Keystone.Instance.Core?.ShowInfoPopUp(closedCallback, overrideBodyText);
+
     /// <summary>Answers true in every case, online or not.</summary>
     public static bool CheckCanPlay(Action? closeCallback = null) =>
         Keystone.Instance.Core?.CheckForConnectionToPlay(closeCallback) ?? true;

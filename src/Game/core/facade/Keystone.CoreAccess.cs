@@ -87,6 +87,13 @@ public partial class Keystone
         /// <summary>The desktop schedules no local notifications.</summary>
         public void CreateLocalPushNotification(long inMilisecons, string title, string messageBody, string cancelKey) { }
 
+        /// <summary>Shows the information pop-up; an empty <paramref name="overrideBodyText"/> keeps its authored text.</summary>
+        public PopUpInfo? ShowInfoPopUp(Action? closedCallback = null, string? overrideBodyText = null) =>
+            m_coreUI?.ShowInfoPopUp(closedCallback, overrideBodyText);
+
+        /// <summary>The canvas above the screens that pop-ups are placed on, or none.</summary>
+        public Engine.UI.Canvas? GetCoreUICanvas() => m_coreUI?.GetCanvas();
+
         /// <summary>Whether the game may be played now; it may, online or not.</summary>
         public bool CheckForConnectionToPlay(Action? closedCallback = null) => true;
 

@@ -1,5 +1,4 @@
 using Engine;
-using TQCore.Interface;
 
 namespace TQCore.Utils
 {
@@ -47,19 +46,6 @@ namespace TQCore.Utils
     }
 }
 
-namespace TQCore.UI
-{
-    /// <summary>The core library's own pop-ups; this game opens none.</summary>
-    public class CoreUI
-    {
-        public interface IDelegate { }
-
-        public CoreUI(IDelegate? coreDelegate) { Delegate = coreDelegate; }
-
-        public IDelegate? Delegate { get; }
-    }
-}
-
 namespace TQCore.Network
 {
     public sealed class NetworkSettings
@@ -79,10 +65,4 @@ namespace TQCore.Network
         public TQCore.UI.CoreUI.IDelegate? Delegate { get; }
         public NetworkSettings Settings { get; }
     }
-}
-
-namespace TQCore.Interface
-{
-    /// <summary>Authored core UI settings, handed to the core UI and to the network settings manager.</summary>
-    public class CoreUIInterface : Component, TQCore.UI.CoreUI.IDelegate { }
 }
