@@ -167,9 +167,7 @@ public static class RaceBench
     {
         var world = new World();
         var content = RaceWiring.Register(world);
-        var camera = new SceneObject("GameCamera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0, 6, -8);
-        camera.AddComponent<Camera>();
+        var camera = RaceWiring.BuildPlainCamera();
         new SceneObject("Finger").AddComponent<Finger>();
 
         var race = RaceWiring.Build(content, camera);

@@ -65,11 +65,12 @@ public static class GameLauncher
             if (options.Autoplay) Tools.AutoplayBot.Attach(w, mode: options.AutoplayMode);
         }
         if (options.Headless) Populate(world);
-        // Headless runs and recordings wait for the sound bank, so their sound is the same every run; the window
-        // starts at once and clips made late fill in. Declared after the world, so it is disposed (and the WAV
-        // header finished) after the quit.
-        using var audio = Tools.AudioCapture.Attach(world, options.AudioOutPath,
-            waitForSounds: options.Headless || options.AudioOutPath != null);
+        // The sound is measured only when a figure or a recording asks for it. Headless runs and recordings wait for
+        // the sound bank, so their sound is the same every run; the window starts at once and clips made late fill
+        // in. Declared after the world, so it is disposed (and the WAV header finished) after the quit.
+        using var audio = options.Stats || options.AudioOutPath != null
+            ? Tools.AudioCapture.Attach(world, options.AudioOutPath, waitForSounds: options.Headless || options.AudioOutPath != null)
+            : null;
         int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, startTimestamp, Populate);
         if (exitCode != 0) return exitCode;
 
@@ -78,7 +79,7 @@ public static class GameLauncher
         if (options.Stats)
         {
             StatsReport.AddGameFigures(world, stats);
-            audio.AddTo(stats);
+            audio?.AddTo(stats);
             stats.WriteTo(new TolerantWriter(Console.Out));
         }
         return 0;

@@ -176,9 +176,7 @@ public static class BandReport
     {
         var world = new World();
         var content = RaceWiring.Register(world);
-        var camera = new SceneObject("GameCamera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0, 6, -8);
-        camera.AddComponent<Camera>();
+        var camera = RaceWiring.BuildPlainCamera();
         var race = RaceWiring.Build(content, camera);
         game = race.Game;
         race.SwitchOn();

@@ -56,6 +56,19 @@ public static class RaceWiring
         return new RaceObjects(managers, game, canvas, endCamera);
     }
 
+    /// <summary>Where a camera of one's own stands for a race without the first scene's rig: behind and above
+    /// the start line.</summary>
+    public static readonly System.Numerics.Vector3 PLAIN_CAMERA_POSITION = new(0f, 6f, -8f);
+
+    /// <summary>A plain main camera for a race built without the first scene's environment (tools, tests, benches).</summary>
+    public static SceneObject BuildPlainCamera(System.Numerics.Vector3? position = null)
+    {
+        var camera = new SceneObject("GameCamera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+        camera.Transform.Position = position ?? PLAIN_CAMERA_POSITION;
+        camera.AddComponent<Engine.Rendering.Camera>();
+        return camera;
+    }
+
     static Canvas BuildRootCanvas()
     {
         var obj = new SceneObject("Canvas");

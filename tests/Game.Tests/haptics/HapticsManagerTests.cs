@@ -146,20 +146,12 @@ public sealed class HapticsManagerTests : GameTestBase
     [InlineData("nothing", "Untagged", true, false)]
     public void APressThatSelectsAControlGivesOneSelectionVibration(string pressed, string tag, bool enabled, bool vibrates)
     {
-        World.Input.ScreenSize = new Vector2(1080, 1920);
-        var canvasObject = new SceneObject("Canvas");
-        canvasObject.AddComponent<RectTransform>();
-        canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<Canvas>();
-        var button = Box("Button", canvasObject.Transform, new Vector2(270, 960));
-        button.AddComponent<Button>();
-        button.Tag = tag;
-        Box("Image", canvasObject.Transform, new Vector2(810, 960));
+        PressTargets.Build(World, tag);
         var haptics = StartHaptics();
         haptics.Enabled = enabled;
         Host.RunFrames(1);
 
-        var at = pressed switch { "button" => new Vector2(270, 960), "image" => new Vector2(810, 960), _ => new Vector2(540, 200) };
+        var at = PressTargets.At(pressed);
         World.Input.ReportPointerDown(at);
         Host.RunFrames(1);
         World.Input.ReportPointerUp(at);
@@ -168,13 +160,5 @@ public sealed class HapticsManagerTests : GameTestBase
         var selection = HapticsGamepad.FEELS[(int)HapticsManager.HapticType.SELECTION];
         Assert.Equal(vibrates ? 1 : 0, m_pad.Requests.Count);
         if (vibrates) Assert.Equal(selection.Seconds, m_pad.Requests[0].Seconds);
-    }
-
-    static SceneObject Box(string name, Transform parent, Vector2 centre)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.SetAnchored(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(300, 300), centre);
-        rt.SceneObject.AddComponent<Image>();
-        return rt.SceneObject;
     }
 }

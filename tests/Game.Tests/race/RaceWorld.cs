@@ -29,9 +29,7 @@ sealed class RaceWorld
         World = world;
         Content = RaceWiring.Register(world, RegisterChunks);
 
-        Camera = new SceneObject("GameCamera") { Tag = Engine.Rendering.Camera.MainCameraTag };
-        Camera.Transform.Position = new Vector3(0, 5, -7);
-        Camera.AddComponent<Camera>();
+        Camera = RaceWiring.BuildPlainCamera(new Vector3(0, 5, -7));
 
         var race = RaceWiring.Build(Content, Camera);
         Game = race.Game;
