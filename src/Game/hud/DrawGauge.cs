@@ -120,10 +120,12 @@ public class DrawGauge : Component
         m_canvas = null;
     }
 
-    // Places the gauge over the anchor's point on screen, inside the frame.
+    // Places the gauge over the anchor's point on screen, inside the frame. During a hop it holds its place:
+    // the camera travels one island, so that place ends in front of the archer again, and the gauge never
+    // passes over the targets ahead on its way.
     void Follow()
     {
-        if (m_rect == null || m_anchor == null) return;
+        if (m_rect == null || m_anchor == null || m_archer!.IsHopping) return;
         m_canvas ??= FindRootCanvas();
         var camera = Camera.Main(World);
         if (m_canvas == null || camera == null) return;

@@ -37,13 +37,73 @@ public partial class Archer
         }
     }
 
-    void Celebrated() => Play(ANIM_RAGDOLLJUMPUP, m_onJumpedUp);
+    void Celebrated()
+    {
+        Play(ANIM_RAGDOLLJUMPUP, m_onJumpedUp);
+        if (m_hopCarrier != null) StartSequence(HopGlide(m_hopCarrier));
+    }
 
     void JumpedUp()
     {
+        // The body stays where the glide has carried it while the archer moves to its next place beneath it.
+        var body = m_hopCarrier?.Position;
         m_currentPoint += 1;
         SetPointPosition();
+        if (body.HasValue) m_hopCarrier!.Position = body.Value - m_hopDrop * Vector3.UnitY;
         Play(ANIM_RAGDOLLLANDING, m_onLanded);
+    }
+
+    /// <summary>True from the moment the feet leave the island during a hop until the archer has landed.</summary>
+    public bool IsAirborne => m_airborne;
+
+    /// <summary>Glides the body across the water: half the way to the next place while it rises, the rest while
+    /// it falls. The archer itself still moves to its next place at the top of the leap; this keeps the body
+    /// in view of the camera, which sets off at lift-off, instead of leaving through the top of the frame.</summary>
+    IEnumerator<Wait> HopGlide(Transform carrier)
+    {
+        var next = LevelManager.Instance?.GetShootingPoint(m_currentPoint + 1);
+        if (next == null) yield break;
+        var from = Transform.Position;
+        var to = next.Transform.TransformPoint(new Vector3(PlaceOffset(m_index), 0f, 0f));
+        var half = 0.5f * (to - from);
+        int leaving = m_currentPoint;
+        float timer = 0f;
+        while (m_currentPoint == leaving)
+        {
+            timer += Time.DeltaTime;
+            if (timer >= m_hopLiftOff) m_airborne = true;
+            float rise = MathF.Max(m_hopRise - m_hopLiftOff, 1e-3f);
+            carrier.Position = Transform.Position + Ease((timer - m_hopLiftOff) / rise) * half;
+            yield return Wait.NextFrame;
+            if (!carrier.SceneObject.IsAlive()) yield break;
+        }
+        timer = 0f;
+        while (timer < m_hopFall)
+        {
+            timer += Time.DeltaTime;
+            float u = Math.Clamp(timer / m_hopFall, 0f, 1f);
+            // The landing falls from the sky; lowered in step with its fall so it starts at the hop's top.
+            var lowered = m_hopDrop * FallHeightShare(u) * Vector3.UnitY;
+            carrier.Position = Transform.Position - (1f - Ease(u)) * half - lowered;
+            yield return Wait.NextFrame;
+            if (!carrier.SceneObject.IsAlive()) yield break;
+        }
+        carrier.LocalPosition = Vector3.Zero;
+        m_airborne = false;
+    }
+
+    /// <summary>Share of its height a falling archer still has at <paramref name="u"/> of the way to touch-down:
+    /// a free fall. The landing clip is keyed with it.</summary>
+    public static float FallHeightShare(float u)
+    {
+        u = Math.Clamp(u, 0f, 1f);
+        return 1f - u * u;
+    }
+
+    static float Ease(float x)
+    {
+        x = Math.Clamp(x, 0f, 1f);
+        return x * x * (3f - 2f * x);
     }
 
     void Landed()
@@ -59,9 +119,7 @@ public partial class Archer
     public const float CAMERA_WAIT_MAX = 2f;
 
     /// <summary>Moves the game camera on by one island: the hop's distance, eased over the transition time. It
-    /// sets off when the archer leaves its island at the top of its leap, not before: a camera already on its
-    /// way would leave the leaping archer behind, below the frame. It then comes up on the next island while the
-    /// archer drops on to it.</summary>
+    /// sets off when the archer's feet leave its island and follows the body gliding across the water.</summary>
     IEnumerator<Wait> CameraMove(LevelManager levels)
     {
         var camera = GameManager.Instance?.GameCamera;
@@ -73,7 +131,7 @@ public partial class Archer
         var to = toPoint.Transform.Position;
 
         float waited = 0f;
-        while (m_currentPoint == leaving && waited < CAMERA_WAIT_MAX)
+        while (!m_airborne && m_currentPoint == leaving && waited < CAMERA_WAIT_MAX)
         {
             yield return Wait.NextFrame;
             waited += Time.DeltaTime;

@@ -55,6 +55,13 @@ public partial class Archer : Component
     public TextLabel3D? m_nameText;
     public Transform? m_cameraContainer;
     public SceneObject? m_crown;
+    /// <summary>Between the archer and its animated body: carries the body across the water during a hop.</summary>
+    public Transform? m_hopCarrier;
+    /// <summary>The hop as the clips play it: seconds into the jump when the feet leave the island, the jump's
+    /// length, and seconds into the landing when they touch the next one.</summary>
+    public float m_hopLiftOff, m_hopRise, m_hopFall;
+    /// <summary>How much lower than the landing's start a hop's top is: the glide takes it off the fall.</summary>
+    public float m_hopDrop;
 
     // Run time.
     public RankedPlayer? m_rankedPlayer;
@@ -65,6 +72,7 @@ public partial class Archer : Component
     public bool m_pulledFirstArrow = true;
     public bool m_readyToShoot;
     public bool m_succedTransition;
+    bool m_airborne;
     public Arrow? m_currentArrow;
     public float m_t;
     public bool m_won;

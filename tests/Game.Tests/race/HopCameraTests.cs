@@ -18,16 +18,17 @@ public sealed class HopCameraTests : GameTestBase
         var step = race.Levels.GetShootingPoint(1)!.Transform.Position - race.Levels.GetShootingPoint(0)!.Transform.Position;
 
         player.HitTarget(race.Levels.GetTarget(0));
-        // The celebration and the leap play on the island: the camera stays, so the archer stays in the frame.
+        // The celebration plays on the island: the camera stays until the feet leave it.
         int frames = 0;
-        while (player.CurrentPoint == 0 && frames < 600)
+        while (!player.IsAirborne && frames < 600)
         {
             Host.Step();
             frames++;
-            if (player.CurrentPoint == 0) Assert.Equal(start, camera.Position);
+            if (!player.IsAirborne) Assert.Equal(start, camera.Position);
         }
-        Assert.Equal(1, player.CurrentPoint);
-        Assert.True(frames > 0.9f * 60f, $"the archer left after {frames} frames: the leap is shorter than the camera's old wait");
+        Assert.True(player.IsAirborne);
+        Assert.Equal(0, player.CurrentPoint);
+        Assert.True(frames > 0.8f * 60f, $"the archer left after {frames} frames, before its celebration ended");
 
         int moving = 0;
         while (camera.Position != start + step && moving < 120)
@@ -37,5 +38,8 @@ public sealed class HopCameraTests : GameTestBase
         }
         Assert.Equal(start + step, camera.Position);
         Assert.InRange(moving, (int)(Archer.CAMERA_TRANSITION_TIME * 60f) - 1, (int)(Archer.CAMERA_TRANSITION_TIME * 60f) + 2);
+        Assert.True(Host.RunUntil(() => !player.IsHopping, 120));
+        Assert.False(player.IsAirborne);
+        Assert.Equal(Vector3.Zero, player.m_hopCarrier!.LocalPosition);
     }
 }

@@ -10,8 +10,14 @@ public sealed class ArcherClips
     public const string IDLE = "Idle";
     /// <summary>Seconds into the landing at which the feet touch the ground (the dust puff).</summary>
     public const float TOUCHDOWN = 0.28f;
-    /// <summary>Height above its island from which an archer drops in.</summary>
+    /// <summary>Seconds into the jump at which the feet leave the island.</summary>
+    public const float LIFT_OFF = 0.12f;
+    /// <summary>Height above its island from which an archer drops in at the start, out of the camera's view.</summary>
     public const float SKY_HEIGHT = 14f;
+    /// <summary>Top of a hop between islands: low enough that the player's archer and its name stay in the frame.</summary>
+    public const float HOP_HEIGHT = 4f;
+    // Keys of the fall before touch-down: close enough that the curve through them is the fall itself.
+    const int FALL_KEYS = 7;
 
     public readonly AnimationClip Idle, Intro, Drawing, Release, Celebrating, JumpUp, Landing, EndCelebration, Slouching;
 
@@ -72,10 +78,10 @@ public sealed class ArcherClips
         leap.RigScale = new Vector3(0.9f, 1.14f, 0.9f);
         var lifted = leap;
         lifted.RigPosition = new Vector3(0, 0.6f, 0);
-        var gone = leap;
-        gone.RigPosition = new Vector3(0, SKY_HEIGHT, 0);
+        var top = leap;
+        top.RigPosition = new Vector3(0, HOP_HEIGHT, 0);
         JumpUp = ArcherPose.Clip(Archer.ANIM_RAGDOLLJUMPUP, 0.45f, false,
-            (0f, crouch), (0.1f, crouch), (0.18f, lifted), (0.3f, WithHeight(leap, 4.5f)), (0.45f, gone));
+            (0f, crouch), (0.1f, crouch), (0.18f, lifted), (0.3f, WithHeight(leap, HOP_HEIGHT * 0.8f)), (0.45f, top));
 
         var falling = leap;
         falling.ArmL = new Vector3(-150, 0, -40);
@@ -92,10 +98,18 @@ public sealed class ArcherClips
         squash.Torso = new Vector3(14, 0, 0);
         var settle = stand;
         settle.RigScale = new Vector3(0.97f, 1.04f, 0.97f);
-        // A free fall: height goes with the square of the time left.
-        Landing = ArcherPose.Clip(Archer.ANIM_RAGDOLLLANDING, 0.7f, false,
-            (0f, WithHeight(falling, SKY_HEIGHT)), (0.1f, WithHeight(falling, SKY_HEIGHT * 0.87f)),
-            (0.2f, WithHeight(falling, SKY_HEIGHT * 0.49f)), (TOUCHDOWN, squash), (0.44f, settle), (0.7f, stand));
+        // A free fall from the sky: height goes down with the square of the time. After a hop the archer lowers
+        // it to the hop's top as it falls (Archer.m_hopDrop), so this one clip serves both.
+        var landingKeys = new List<(float, ArcherPose)>();
+        for (int i = 0; i < FALL_KEYS; i++)
+        {
+            float t = TOUCHDOWN * i / FALL_KEYS;
+            landingKeys.Add((t, WithHeight(falling, SKY_HEIGHT * Archer.FallHeightShare(t / TOUCHDOWN))));
+        }
+        landingKeys.Add((TOUCHDOWN, squash));
+        landingKeys.Add((0.44f, settle));
+        landingKeys.Add((0.7f, stand));
+        Landing = ArcherPose.Clip(Archer.ANIM_RAGDOLLLANDING, 0.7f, false, landingKeys.ToArray());
         Landing.AddEvent(TOUCHDOWN, nameof(Archer.TriggerDust));
 
         var hooray = cheer;

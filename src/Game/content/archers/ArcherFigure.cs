@@ -48,7 +48,9 @@ public sealed class ArcherFigure
         var player = root.AddComponent<UIAnimator>();
         root.AddComponent<BlobShadow>().Radius = 0.42f;
 
-        var rig = Bone(ArcherPose.RIG_BONE, root, Vector3.Zero);
+        // No clip keys the carrier: the archer moves it to glide the body across the water during a hop.
+        var carrier = Bone(ArcherPose.CARRIER_BONE, root, Vector3.Zero);
+        var rig = Bone(ArcherPose.RIG_BONE, carrier, Vector3.Zero);
         var hips = Bone(ArcherPose.HIPS_BONE, rig, new Vector3(0, ArcherPose.HIP_HEIGHT, 0));
         Leg(ArcherPose.LEG_L_BONE, hips, -0.13f);
         Leg(ArcherPose.LEG_R_BONE, hips, 0.13f);
@@ -104,6 +106,11 @@ public sealed class ArcherFigure
         archer.m_arrowHand = nock;
         archer.m_shootCurve = m_shootCurve;
         archer.m_cameraCurve = m_cameraCurve;
+        archer.m_hopCarrier = carrier;
+        archer.m_hopLiftOff = ArcherClips.LIFT_OFF;
+        archer.m_hopRise = m_clips.JumpUp.Length;
+        archer.m_hopFall = ArcherClips.TOUCHDOWN;
+        archer.m_hopDrop = ArcherClips.SKY_HEIGHT - ArcherClips.HOP_HEIGHT;
         archer.m_animator = player;
         archer.m_dust = dust;
         archer.m_nameText = text;

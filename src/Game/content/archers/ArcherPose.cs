@@ -10,11 +10,11 @@ namespace Game.Content.Archers;
 public struct ArcherPose
 {
     // The bones' names, as the figure builds them.
-    public const string RIG_BONE = "Rig", HIPS_BONE = "Hips", LEG_L_BONE = "LegL", LEG_R_BONE = "LegR", TORSO_BONE = "Torso",
+    public const string CARRIER_BONE = "HopCarrier", RIG_BONE = "Rig", HIPS_BONE = "Hips", LEG_L_BONE = "LegL", LEG_R_BONE = "LegR", TORSO_BONE = "Torso",
         HEAD_BONE = "Head", SHOULDERS_BONE = "Shoulders", ARM_L_BONE = "ArmL", ARM_R_BONE = "ArmR", NOCK_BONE = "Nock";
 
     // Their paths from the archer's root, as the clips key them.
-    public const string RIG = RIG_BONE;
+    public const string RIG = CARRIER_BONE + "/" + RIG_BONE;
     public const string HIPS = RIG + "/" + HIPS_BONE;
     public const string LEG_L = HIPS + "/" + LEG_L_BONE;
     public const string LEG_R = HIPS + "/" + LEG_R_BONE;
