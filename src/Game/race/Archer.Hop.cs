@@ -23,6 +23,9 @@ public partial class Archer
                 GameplayEvents.SendPlayerHitTargetShootingEvent();
             }
             m_animator?.SetAnimatorSpeed(1f);
+            m_jumping = false;
+            // Started at the hit, with the hop's other work, rather than at the jump: no frame of its own allocates.
+            if (m_hopCarrier != null) StartSequence(HopGlide(m_hopCarrier));
             Play(ANIM_RAGDOLLCELEBRATING, m_onCelebrated);
             m_rankedPlayer?.AddPoints(1);
         }
@@ -39,8 +42,8 @@ public partial class Archer
 
     void Celebrated()
     {
+        m_jumping = true;
         Play(ANIM_RAGDOLLJUMPUP, m_onJumpedUp);
-        if (m_hopCarrier != null) StartSequence(HopGlide(m_hopCarrier));
     }
 
     void JumpedUp()
@@ -67,6 +70,11 @@ public partial class Archer
         var to = next.Transform.TransformPoint(new Vector3(PlaceOffset(m_index), 0f, 0f));
         var half = 0.5f * (to - from);
         int leaving = m_currentPoint;
+        while (!m_jumping && m_currentPoint == leaving)
+        {
+            yield return Wait.NextFrame;
+            if (!carrier.SceneObject.IsAlive()) yield break;
+        }
         float timer = 0f;
         while (m_currentPoint == leaving)
         {
@@ -90,6 +98,7 @@ public partial class Archer
         }
         carrier.LocalPosition = Vector3.Zero;
         m_airborne = false;
+        m_jumping = false;
     }
 
     /// <summary>Share of its height a falling archer still has at <paramref name="u"/> of the way to touch-down:

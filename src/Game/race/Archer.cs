@@ -72,7 +72,7 @@ public partial class Archer : Component
     public bool m_pulledFirstArrow = true;
     public bool m_readyToShoot;
     public bool m_succedTransition;
-    bool m_airborne;
+    bool m_airborne, m_jumping;
     public Arrow? m_currentArrow;
     public float m_t;
     public bool m_won;
