@@ -28,6 +28,8 @@ public class GalleryTimers : Component
     protected override void Start()
     {
         m_countDownEnded = CountDownEnded;
+        // Makes the count's texts now rather than at the first ending.
+        if (m_endings.IsAlive()) m_endings!.Content = TimeTexts.Number(m_ends);
         m_countUpActions = m_countUp.IsAlive() ? m_countUp!.m_timeActions.ToArray() : Array.Empty<TimerWidget.TimeAction>();
         m_countDownActions = m_countDown.IsAlive() ? m_countDown!.m_timeActions.ToArray() : Array.Empty<TimerWidget.TimeAction>();
         RestartCountUp();
