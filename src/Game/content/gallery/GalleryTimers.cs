@@ -32,8 +32,21 @@ public class GalleryTimers : Component
         if (m_endings.IsAlive()) m_endings!.Content = TimeTexts.Number(m_ends);
         m_countUpActions = m_countUp.IsAlive() ? m_countUp!.m_timeActions.ToArray() : Array.Empty<TimerWidget.TimeAction>();
         m_countDownActions = m_countDown.IsAlive() ? m_countDown!.m_timeActions.ToArray() : Array.Empty<TimerWidget.TimeAction>();
+        Prepare(m_countUpActions);
+        Prepare(m_countDownActions);
         RestartCountUp();
         StartCountDown();
+    }
+
+    // An authored call goes through reflection, which prepares itself over a method's first two calls: made here
+    // (the lamps they light are put out again at once), so no later frame pays for it.
+    static void Prepare(TimerWidget.TimeAction[] actions)
+    {
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var calls = actions[i].action;
+            for (int c = 0; c < calls.Count; c++) { calls[c].Invoke(); calls[c].Invoke(); }
+        }
     }
 
     public void RestartCountUp()
