@@ -42,10 +42,12 @@ public class GalleryEconomy : Component
     }
 
     /// <summary>The managers as the gallery authors them: its own keys for money, experience and upgrades.</summary>
-    public static SceneObject BuildManagers()
+    public static SceneObject BuildManagers(Audio.AudioContent sound)
     {
         var managers = new SceneObject("Managers");
         managers.SetActive(false);
+        // First, so its cues hear the opening balance before any change.
+        sound.AddEconomyCues(managers);
         managers.AddComponent<SimpleBank>().m_moneyKey = BucketBank.BANK_CURRENCY_AMMOUNT;
         managers.AddComponent<ResourcesManager>();
         managers.AddComponent<Experience>().m_xpData = ExperienceTable.Create();

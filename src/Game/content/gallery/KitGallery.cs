@@ -38,7 +38,7 @@ public static class KitGallery
         var saveData = interfaces.AddComponent<GallerySaveDataInterface>();
         startup.AddComponent<TQCore.Utils.BackKeyRelay>();
 
-        var managers = GalleryEconomy.BuildManagers();
+        var managers = GalleryEconomy.BuildManagers(sound);
         var canvas = BuildCanvas(managers.GetComponent<GalleryEconomy>()!);
 
         var sounds = new SceneObject("Sound");
