@@ -45,6 +45,8 @@ internal static class GalleryHudCards
     static void GameOver(Transform page, GalleryControls controls)
     {
         var widget = Score(page, 0, 4, ScoreWidget.TYPE.GAMEOVER);
+        // The bests shown include the game just ended, beside its tag.
+        widget.m_useUpdatedRecords = true;
         var card = widget.SceneObject.Transform;
         widget.m_bestTag = Tag(card, "BestTag", "NEW BEST!", Gold);
         widget.m_dailyBestTag = Tag(card, "SessionTag", "SESSION BEST!", Sky);
