@@ -28,7 +28,7 @@ public sealed class KitGalleryTests : IDisposable
         run.World.FindAll(exhibits, includeInactive: true);
         Assert.Equal(12, GalleryExhibit.Count(run.World));
         foreach (var exhibit in exhibits)
-            Assert.StartsWith(exhibit.m_component, exhibit.SceneObject.Name);
+            Assert.Contains(exhibit.SceneObject.Transform.Children, c => c.SceneObject.Name == "Label" && c.SceneObject.GetComponent<Text>()?.Content == exhibit.m_component);
         foreach (var kind in new[] { "CoinWidget", "ResourcesWidget", "ExperienceWidget", "OfflineEarningsPopUp", "UpgradeButton", "ScoreWidget", "TimerWidget", "TextWriter" })
             Assert.Contains(exhibits, e => e.m_component.Contains(kind, StringComparison.Ordinal));
 
