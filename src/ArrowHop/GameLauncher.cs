@@ -60,7 +60,7 @@ public static class GameLauncher
         using var world = CreateWorld(dataDirectory, loadFirstScene: false);
         void Populate(World w)
         {
-            LoadFirstScene(w);
+            LoadFirstScene(w, options.Scene);
             if (options.Stats) w.GetSystem<Tools.RaceStatistics>();
             if (options.Autoplay) Tools.AutoplayBot.Attach(w, mode: options.AutoplayMode);
         }
@@ -78,7 +78,7 @@ public static class GameLauncher
         Quit(world);
         if (options.Stats)
         {
-            StatsReport.AddGameFigures(world, stats);
+            StatsReport.AddGameFigures(world, stats, options.Scene);
             audio?.AddTo(stats);
             stats.WriteTo(new TolerantWriter(Console.Out));
         }
@@ -95,10 +95,10 @@ public static class GameLauncher
         return world;
     }
 
-    static void LoadFirstScene(World world)
+    static void LoadFirstScene(World world, string scene = FirstScene.NAME)
     {
         World.Current = world;
-        world.Scenes.LoadNow(FirstScene.NAME);
+        world.Scenes.LoadNow(scene);
     }
 
     static int RunHeadless(World world, LaunchOptions options, RunStats stats, QuitRequest quit)

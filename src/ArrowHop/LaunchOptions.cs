@@ -19,15 +19,18 @@ public sealed class LaunchOptions
     public bool Balance { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
+    /// <summary>The scene the run starts with: the race unless --scene names another.</summary>
+    public string Scene { get; private set; } = Game.Content.GameContent.START_SCENES[0];
 
     public const string Usage =
-        "usage: ArrowHop [--headless] [--frames N] [--data-dir DIR] [--log LEVEL] [--stats]\n" +
+        "usage: ArrowHop [--headless] [--frames N] [--data-dir DIR] [--log LEVEL] [--stats] [--scene NAME]\n" +
         "                [--screenshot PATH] [--audio-out PATH] [--autoplay [MODE]] [--balance] [--help] [--version]\n" +
         "  --headless         no window; fixed 1/60 s frames as fast as possible\n" +
         "  --frames N         stop after N frames with a normal quit\n" +
         "  --data-dir DIR     where preferences.json lives (default $XDG_DATA_HOME/arrowhop or ~/.local/share/arrowhop)\n" +
         "  --log LEVEL        debug, info, warn, error or none\n" +
         "  --stats            print one 'name: value' line per figure at exit\n" +
+        "  --scene NAME       start with this scene: Main (the race, the default) or KitGallery\n" +
         "  --screenshot PATH  write a PNG of the window after the last frame\n" +
         "  --audio-out PATH   write the run's mixed sound as a 16-bit stereo WAV file\n" +
         "  --autoplay [MODE]  a built-in bot plays: learning (the default) or perfect\n" +
@@ -56,6 +59,12 @@ public sealed class LaunchOptions
                     o.AutoplayMode = mode;
                     break;
                 case "--balance": o.Balance = true; break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, a, out var scene, out error)) return null;
+                    if (Array.IndexOf(Game.Content.GameContent.START_SCENES, scene) < 0)
+                    { error = $"unknown scene '{scene}'; the scenes are: {string.Join(", ", Game.Content.GameContent.START_SCENES)}"; return null; }
+                    o.Scene = scene!;
+                    break;
                 case "--frames":
                     if (!TakeValue(args, ref i, a, out var frames, out error)) return null;
                     if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)

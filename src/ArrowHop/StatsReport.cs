@@ -16,14 +16,14 @@ public static class StatsReport
         stats.Add("alloc-bytes-per-frame", frames.SteadyAllocBytesPerFrame());
     }
 
-    public static void AddGameFigures(World world, RunStats stats)
+    public static void AddGameFigures(World world, RunStats stats, string scene = Game.Content.FirstScene.NAME)
     {
-        world.FindSystem<Tools.RaceStatistics>()?.AddTo(stats);
-        stats.Add("boot-count", TQCore.Keystone.Instance.Core?.GetUseStats()?.GetNumberOfBoots() ?? 0);
-        stats.Add("level", TQGameplay.GameProgressManager.Level);
-        var levels = LevelManager.Instance;
-        var names = levels != null ? TQGameplay.ScenarioManager.Instance?.LoadedChunkNamesFor(levels.CurrentScenario) : null;
-        stats.Add("chunks", names != null ? string.Join(",", names) : "");
+        if (scene == Game.Content.Gallery.KitGallery.NAME)
+        {
+            AddBootCount(stats);
+            stats.Add("exhibits", Game.Content.Gallery.GalleryExhibit.Count(world));
+        }
+        else AddRaceFigures(world, stats);
         var census = Tools.LiveCensus.Take(world);
         stats.Add("live-heap-mb", census.HeapMegabytes);
         stats.Add("components", census.Components);
@@ -31,5 +31,18 @@ public static class StatsReport
         if (audio == null) return;
         stats.Add("audio-voices-peak", audio.PeakVoices);
         stats.Add("audio-clipped-samples", audio.HardLimitedSamples);
+    }
+
+    static void AddBootCount(RunStats stats) =>
+        stats.Add("boot-count", TQCore.Keystone.Instance.Core?.GetUseStats()?.GetNumberOfBoots() ?? 0);
+
+    static void AddRaceFigures(World world, RunStats stats)
+    {
+        world.FindSystem<Tools.RaceStatistics>()?.AddTo(stats);
+        AddBootCount(stats);
+        stats.Add("level", TQGameplay.GameProgressManager.Level);
+        var levels = LevelManager.Instance;
+        var names = levels != null ? TQGameplay.ScenarioManager.Instance?.LoadedChunkNamesFor(levels.CurrentScenario) : null;
+        stats.Add("chunks", names != null ? string.Join(",", names) : "");
     }
 }

@@ -20,6 +20,8 @@ public sealed class LaunchOptionsTests : IDisposable
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--frames|0", "positive whole number")]
     [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("--scene|Race", "unknown scene 'Race'; the scenes are: Main, KitGallery")]
+    [InlineData("--scene", "--scene needs a value")]
     public void BadOptionsAreRefusedWithAMessage(string args, string message)
     {
         Assert.Null(LaunchOptions.Parse(args.Split('|'), out string? error));

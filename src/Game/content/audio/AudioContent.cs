@@ -18,6 +18,7 @@ public sealed class AudioContent
     public readonly AudioClipReference CountdownBeep, CountdownGo, Praise, Finish, Win, Lose;
     public readonly AudioClipReference BowDraw, Release, Hop, Landing;
     public readonly AudioClipReference TargetHit, Thud, Splash;
+    public readonly AudioClipReference Coins, LevelUp, Upgrade;
 
     public AudioContent(SoundBank? bank = null)
     {
@@ -47,6 +48,9 @@ public sealed class AudioContent
         TargetHit = new(Bank.TargetHit, 0.9f);
         Thud = new(Bank.Thud, 0.6f);
         Splash = new(Bank.Splash, 0.7f);
+        Coins = new(Bank.Coins, 0.7f);
+        LevelUp = new(Bank.LevelUp, 0.85f);
+        Upgrade = new(Bank.Upgrade, 0.8f);
     }
 
     /// <summary>Fills the scene's audio interface with the mixer, its four snapshots and the sound list.</summary>
@@ -71,6 +75,16 @@ public sealed class AudioContent
         cues.m_win = Win;
         cues.m_lose = Lose;
         cues.m_musicGroup = Mix.Music;
+        return cues;
+    }
+
+    /// <summary>The economy's coins, level-up and upgrade, where the kit's managers live.</summary>
+    public EconomySoundCues AddEconomyCues(SceneObject obj)
+    {
+        var cues = obj.AddComponent<EconomySoundCues>();
+        cues.m_coins = Coins;
+        cues.m_levelUp = LevelUp;
+        cues.m_upgrade = Upgrade;
         return cues;
     }
 

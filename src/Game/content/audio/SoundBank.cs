@@ -24,6 +24,8 @@ public sealed class SoundBank
     public readonly AudioClip Example, ButtonPositive, ButtonNegative, AutoButton, Talk, NewRecord, MusicMain, MusicMenu;
     // The race's cues.
     public readonly AudioClip CountdownBeep, CountdownGo, BowDraw, Release, TargetHit, Thud, Splash, Hop, Landing, Praise, Finish, Win, Lose;
+    // The economy's cues.
+    public readonly AudioClip Coins, LevelUp, Upgrade;
 
     SoundBank()
     {
@@ -49,6 +51,10 @@ public sealed class SoundBank
         Finish = Mono("Finish", 1.4f, SoundEffects.Finish);
         Win = Mono("Win", 2.1f, SoundEffects.Win);
         Lose = Mono("Lose", 2f, SoundEffects.Lose);
+
+        Coins = Mono("Coins", 0.35f, SoundEffects.Coins);
+        LevelUp = Mono("LevelUp", 0.9f, SoundEffects.LevelUp);
+        Upgrade = Mono("Upgrade", 0.45f, SoundEffects.Upgrade);
 
         Ready = Task.Run(MakeAll);
     }

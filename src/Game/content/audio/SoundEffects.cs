@@ -215,4 +215,35 @@ public static class SoundEffects
             brightness: 900f, vibrato: 0.012f, detune: 0.003f);
         return Done(b, 0.4f);
     }
+    /// <summary>Coins into the bank: two bright pings, the second higher.</summary>
+    public static float[] Coins(float s)
+    {
+        var b = Buffer(s);
+        Synth.Bell(b, 1, 0f, Synth.Midi(93), 0.5f, 0.08f, ratio: 2.5f, index: 1.2f);
+        Synth.Bell(b, 1, 0.07f, Synth.Midi(100), 0.55f, 0.16f, ratio: 2.5f, index: 1.2f);
+        return Done(b, 0.3f);
+    }
+
+    /// <summary>A level gained: a rising arpeggio over a warm chord, with a sparkle at the top.</summary>
+    public static float[] LevelUp(float s)
+    {
+        var b = Buffer(s);
+        int[] notes = { 67, 71, 74, 79, 83 };
+        for (int i = 0; i < notes.Length; i++) Synth.Bell(b, 1, i * 0.07f, Synth.Midi(notes[i]), 0.4f, 0.18f, ratio: 2f, index: 1.1f);
+        foreach (int n in new[] { 55, 59, 62 })
+            Synth.Note(b, 1, 0.3f, 0.35f, Synth.Midi(n), 0.18f, Wave.Triangle, new Adsr(0.02f, 0.2f, 0.6f, 0.25f), brightness: 2000f);
+        Synth.Noise(b, 1, 0.3f, 0.25f, 0.15f, new Adsr(0.02f, 0.2f, 0.2f, 0.2f), 8000f, 10000f, 71, q: 2f);
+        return Done(b, 0.38f);
+    }
+
+    /// <summary>An upgrade bought: a ratchet's click and a short chime.</summary>
+    public static float[] Upgrade(float s)
+    {
+        var b = Buffer(s);
+        for (int i = 0; i < 3; i++)
+            Synth.Noise(b, 1, i * 0.04f, 0.004f, 0.8f, new Adsr(0.0005f, 0.015f, 0f, 0.015f), 2500f, 1800f, (uint)(73 + i), q: 1.5f);
+        Synth.Bell(b, 1, 0.13f, Synth.Midi(84), 0.5f, 0.15f, ratio: 3f, index: 1f);
+        Synth.Bell(b, 1, 0.13f, Synth.Midi(91), 0.3f, 0.15f, ratio: 2f, index: 0.8f);
+        return Done(b, 0.35f);
+    }
 }

@@ -22,6 +22,7 @@ public static class PopUpTemplates
         world.Resources.Register(INFO_PATH, BuildInfo);
         world.Resources.Register(FORCE_CONNECTION_PATH, BuildForceConnection);
         world.Resources.Register(PopUpSettings.RESOURCE_PATH, BuildSettings);
+        world.Resources.Register(OfflineEarningsPopUp.RESOURCE_PATH, OfflineEarningsTemplate.Build);
     }
 
     /// <summary>The canvas above the screens that every pop-up is placed on.</summary>
@@ -82,7 +83,7 @@ public static class PopUpTemplates
     }
 
     /// <summary>The pop-up's root with its backdrop and panel, and the animator that plays its opening at once.</summary>
-    static (RectTransform Root, RectTransform Panel) Frame(string name, Vector2 size)
+    internal static (RectTransform Root, RectTransform Panel) Frame(string name, Vector2 size)
     {
         var root = Fill(name, null);
         root.SceneObject.AddComponent<CanvasGroup>();
