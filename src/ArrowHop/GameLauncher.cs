@@ -36,7 +36,7 @@ public static class GameLauncher
         }
         if (options.Version)
         {
-            Console.Out.WriteLine($"{Name} {AppInfo.DefaultVersion}");
+            Console.Out.WriteLine($"{Name} {GameVersion.Current}");
             return 0;
         }
         Log.Threshold = options.LogLevel;
@@ -89,6 +89,7 @@ public static class GameLauncher
     {
         var preferences = PreferencesStore.Open(dataDirectory);
         var world = new World(preferences);
+        world.Application.Version = GameVersion.Current;
         world.Application.DataDirectory = dataDirectory;
         GameContent.Register(world);
         if (loadFirstScene) LoadFirstScene(world);
