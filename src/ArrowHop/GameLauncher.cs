@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine;
 using Engine.Desktop;
 using Game.Content;
+using Game.Content.Icon;
 
 namespace ArrowHop;
 
@@ -36,7 +37,7 @@ public static class GameLauncher
         }
         if (options.Version)
         {
-            Console.Out.WriteLine($"{Name} {AppInfo.DefaultVersion}");
+            Console.Out.WriteLine($"{Name} {GameVersion.Current}");
             return 0;
         }
         Log.Threshold = options.LogLevel;
@@ -54,6 +55,8 @@ public static class GameLauncher
         Log.Output = new TolerantWriter(Console.Error);
         var quit = new QuitRequest();
         using var signals = new QuitSignals(quit);
+        // Drawn while the world is built: the window takes them as soon as it opens.
+        var icons = options.Headless ? null : Task.Run(RenderIcons);
         var stats = new RunStats();
         // In the window the first scene loads once the window is open: start-up asks the host's devices (is a
         // gamepad there to rumble?), which exist only then. The tools come after the scene either way.
@@ -71,7 +74,7 @@ public static class GameLauncher
         using var audio = options.Stats || options.AudioOutPath != null
             ? Tools.AudioCapture.Attach(world, options.AudioOutPath, waitForSounds: options.Headless || options.AudioOutPath != null)
             : null;
-        int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, startTimestamp, Populate);
+        int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, startTimestamp, Populate, icons!);
         if (exitCode != 0) return exitCode;
 
         if (quit.Reason != null) Log.Info("App", $"Quitting: {quit.Reason}.");
@@ -89,6 +92,7 @@ public static class GameLauncher
     {
         var preferences = PreferencesStore.Open(dataDirectory);
         var world = new World(preferences);
+        world.Application.Version = GameVersion.Current;
         world.Application.DataDirectory = dataDirectory;
         GameContent.Register(world);
         if (loadFirstScene) LoadFirstScene(world);
@@ -110,12 +114,14 @@ public static class GameLauncher
         return 0;
     }
 
-    static int RunWindowed(World world, LaunchOptions options, RunStats stats, QuitRequest quit, long startTimestamp, Action<World> populate)
+    static int RunWindowed(World world, LaunchOptions options, RunStats stats, QuitRequest quit, long startTimestamp, Action<World> populate,
+        Task<WindowIcon[]> icons)
     {
         var frameStats = new FrameStats();
         var result = WindowHost.Run(world, new WindowRunOptions
         {
             Title = Name,
+            Icons = icons.Result,
             FrameAspect = FrameAspect,
             GeometryKey = WindowGeometryKey,
             Frames = options.Frames,
@@ -139,6 +145,9 @@ public static class GameLauncher
         }
         return 0;
     }
+
+    static WindowIcon[] RenderIcons() =>
+        Array.ConvertAll(GameIcon.SIZES, size => new WindowIcon(size, size, GameIcon.Render(size)));
 
     /// <summary>A normal quit: every component is told, then the preferences are written.</summary>
     static void Quit(World world)

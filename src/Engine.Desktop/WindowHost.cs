@@ -67,6 +67,7 @@ public static class WindowHost
             result.ExitCode = 1;
             return result;
         }
+        WindowIcons.Set(options.Icons);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // the host paces frames itself
         Raylib.SetWindowMinSize(minWidth, minHeight);

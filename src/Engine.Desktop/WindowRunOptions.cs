@@ -9,6 +9,9 @@ public sealed class WindowRunOptions
     /// <summary>The width of the frame the world is drawn in over its height; the window shows it letterboxed.</summary>
     public required float FrameAspect { get; set; }
 
+    /// <summary>The window's icon in one or more sizes (none: the window system's default).</summary>
+    public IReadOnlyList<WindowIcon>? Icons { get; set; }
+
     public int WindowHeight { get; set; } = 960;
 
     /// <summary>None: the frame's aspect at <see cref="WindowHeight"/>.</summary>

@@ -12,7 +12,7 @@ public sealed unsafe partial class X11Client : IDisposable
 {
     const string Lib = "libX11.so.6";
     const int ClientMessage = 33, IsViewable = 2;
-    const nuint Cardinal = 6;
+    const nuint Cardinal = 6, AnyPropertyType = 0;
 
     [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)] private static partial IntPtr XOpenDisplay(string name);
     [LibraryImport(Lib)] private static partial int XCloseDisplay(IntPtr display);
@@ -68,6 +68,27 @@ public sealed unsafe partial class X11Client : IDisposable
         }
         if (children != null) XFree(children);
         return found;
+    }
+
+    /// <summary>A window property of 32-bit items (CARDINAL and the like, Xlib hands each as a long); empty when it is not set.</summary>
+    public long[] Cardinals(nuint window, string property)
+    {
+        if (XGetWindowProperty(m_display, window, XInternAtom(m_display, property, 0), 0, int.MaxValue / 4, 0, AnyPropertyType,
+                out _, out int format, out nuint items, out _, out byte* data) != 0) return Array.Empty<long>();
+        var values = new long[format == 32 ? (int)items : 0];
+        for (int i = 0; i < values.Length; i++) values[i] = ((nint*)data)[i];
+        if (data != null) XFree(data);
+        return values;
+    }
+
+    /// <summary>A text property (WM_NAME, _NET_WM_NAME); null when it is not set.</summary>
+    public string? Text(nuint window, string property)
+    {
+        if (XGetWindowProperty(m_display, window, XInternAtom(m_display, property, 0), 0, 1024, 0, AnyPropertyType,
+                out _, out int format, out nuint items, out _, out byte* data) != 0) return null;
+        string? text = format == 8 && data != null ? System.Text.Encoding.UTF8.GetString(data, (int)items) : null;
+        if (data != null) XFree(data);
+        return text;
     }
 
     public (int Width, int Height, bool Viewable) Size(nuint window)

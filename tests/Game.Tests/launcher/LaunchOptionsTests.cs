@@ -1,6 +1,10 @@
 using ArrowHop;
 using Engine;
+using System.Text.RegularExpressions;
+using Game.Tests.Core;
+using Game.Tests.Support;
 using Game.Tests.Window;
+using TQCore.SaveData;
 
 namespace Game.Tests.Launcher;
 
@@ -42,11 +46,21 @@ public sealed class LaunchOptionsTests : IDisposable
     }
 
     [Fact]
-    public void VersionIsTheOneTheSaveDataIsStampedWith()
+    public void VersionIsTheBuildsOneAndTheSaveDataIsStampedWithIt()
     {
+        string written = Regex.Match(RepoFiles.Read("Directory.Build.props"), "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.NotEqual("", written);
+
         var run = GameProcess.Run(Array.Empty<string>(), new[] { "--version" });
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal($"ArrowHop {new AppInfo().Version}", run.Stdout.TrimEnd());
+        Assert.Equal($"ArrowHop {written}", run.Stdout.TrimEnd());
+
+        string data = Path.Combine(m_dir, "data");
+        var played = GameProcess.Run(Array.Empty<string>(), new[] { "--headless", "--frames", "2", "--data-dir", data });
+        Assert.True(played.ExitCode == 0, played.Stderr);
+        var useStats = SaveDataKit.StoredTable(PreferencesStore.Open(data), BucketUseStats.BUCKET_KEY);
+        Assert.NotNull(useStats);
+        Assert.Equal(written, useStats[BucketUseStats.CURRENT_INSTALL_VERSION]?.ToString());
     }
 
     // Each script gets the test's folder as $1 and the game's command after it; printf makes bytes that are not UTF-8.
