@@ -81,9 +81,11 @@ public sealed class SettingsTests : PopUpTestBase
         var close = popup.Transform.Find("Panel")!.Find("Close")!.SceneObject.GetComponent<Button>()!;
         close.Press();
         Host.RunFrames(2);
-        Assert.True(popup.IsAlive());
+        Assert.True(popup.IsOpen);
         Host.RunFrames(30);
-        Assert.False(popup.IsAlive());
+        // Kept for the next opening, switched off.
+        Assert.False(popup.IsOpen);
+        Assert.False(popup.SceneObject.ActiveSelf);
         Assert.Equal(0, PopUpBase.NumPopupsActive());
     }
 
