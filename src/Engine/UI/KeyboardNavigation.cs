@@ -13,6 +13,7 @@ public sealed class KeyboardNavigation : Component
     readonly List<Selectable> m_controls = new();
     Selectable? m_focused;
     SceneObject? m_lastSelected;
+    bool m_focusFirst;
 
     /// <summary>A rectangle that frames the focused control; hidden while nothing is focused.</summary>
     public RectTransform? FocusMark { get; set; }
@@ -22,13 +23,20 @@ public sealed class KeyboardNavigation : Component
     protected override void OnEnable()
     {
         m_lastSelected = World.FindSystem<EventSystem>()?.CurrentSelectedObject;
-        Collect();
-        SetFocus(m_controls.Count > 0 ? m_controls[0] : null);
+        // At the first update: the controls beneath are switched on after this object, and some may then be hidden.
+        m_focusFirst = true;
+        if (FocusMark.IsAlive()) FocusMark!.SceneObject.SetActive(false);
     }
 
     protected override void Update()
     {
         var input = World.Input;
+        if (m_focusFirst)
+        {
+            m_focusFirst = false;
+            m_focused = null;
+            Move(1);
+        }
         FollowPointer();
         int step = 0;
         if (input.KeyWentDown(Key.Down) || input.KeyWentDown(Key.Right) || input.KeyWentDown(Key.Tab)) step++;

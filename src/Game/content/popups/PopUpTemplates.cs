@@ -57,12 +57,13 @@ public static class PopUpTemplates
 
     static void BuildSettings()
     {
-        var (root, panel) = Frame("PopUpSettings", new Vector2(880f, 1080f));
+        var (root, panel) = Frame("PopUpSettings", new Vector2(880f, 950f));
         var popup = root.SceneObject.AddComponent<PopUpSettings>();
-        Caption(Centred("Title", panel.Transform, new Vector2(700f, 130f), new Vector2(0f, 410f)), "SETTINGS", 104, Gold);
+        Caption(Centred("Title", panel.Transform, new Vector2(700f, 130f), new Vector2(0f, 350f)), "SETTINGS", 104, Gold);
 
-        // Stacked, so a row left out (no vibration without a pad, no window rows off the desktop) leaves no gap.
-        var rows = Centred("Rows", panel.Transform, new Vector2(780f, 700f), new Vector2(0f, -70f));
+        // Stacked in the room under the title, so a row left out (no vibration without a pad, no window rows off
+        // the desktop) leaves no gap.
+        var rows = Centred("Rows", panel.Transform, new Vector2(780f, 680f), new Vector2(0f, -85f));
         var stack = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
         stack.Spacing = 20f;
         stack.ChildAlignment = TextAnchor.MiddleCenter;
@@ -78,12 +79,12 @@ public static class PopUpTemplates
         popup.m_fullscreenToggleGroup = fullscreen.Group;
         popup.m_fullscreenToggle = fullscreen.Toggle;
 
-        popup.m_feedbackButton = ActionButton("Feedback", panel.Transform, "FEEDBACK", Sky, new Vector2(0f, -420f),
+        popup.m_feedbackButton = ActionButton("Feedback", panel.Transform, "FEEDBACK", Sky, new Vector2(0f, -340f),
             popup, nameof(PopUpSettings.OnEmailPressed)).SceneObject;
-        popup.m_privacyPolicyButton = ActionButton("Privacy", panel.Transform, "PRIVACY", Sky, new Vector2(0f, -420f),
+        popup.m_privacyPolicyButton = ActionButton("Privacy", panel.Transform, "PRIVACY", Sky, new Vector2(0f, -340f),
             popup, nameof(PopUpSettings.OnPrivacyPolicyPressed)).SceneObject;
 
-        var close = Centred("Close", panel.Transform, new Vector2(130f, 130f), new Vector2(390f, 490f));
+        var close = Centred("Close", panel.Transform, new Vector2(130f, 130f), new Vector2(390f, 425f));
         var closeImage = Panel(close, Pink, radius: 65f, border: 8f, borderColor: Ink);
         closeImage.Shape = ImageShape.Circle;
         closeImage.RaycastTarget = true;
@@ -150,7 +151,8 @@ public static class PopUpTemplates
         var button = toggle.SceneObject.AddComponent<Button>();
         button.TargetGraphic = track;
         button.AddCall(target, method);
-        var knob = Centred("Knob", toggle.Transform, new Vector2(KNOB, KNOB), new Vector2(KnobOff.X, 0f));
+        // Centred: the toggle clips place it, as an offset, on its side.
+        var knob = Centred("Knob", toggle.Transform, new Vector2(KNOB, KNOB));
         var knobImage = Shape(knob, Color.White, ImageShape.Circle);
         knobImage.BorderWidth = 5f;
         knobImage.BorderColor = Ink;
