@@ -27,6 +27,7 @@ public static class StatsReport
         var census = Tools.LiveCensus.Take(world);
         stats.Add("live-heap-mb", census.HeapMegabytes);
         stats.Add("components", census.Components);
+        stats.Add("popups-shown", TQCore.UI.PopUpBase.PopupsShown);
         var audio = world.FindSystem<AudioSystem>();
         if (audio == null) return;
         stats.Add("audio-voices-peak", audio.PeakVoices);

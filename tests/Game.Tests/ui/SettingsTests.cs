@@ -90,6 +90,48 @@ public sealed class SettingsTests : PopUpTestBase
     }
 
     [Theory]
+    [InlineData("desktop", true)]
+    [InlineData("android", false)]
+    public void OnTheDesktopMusicAndFullscreenRowsEachSwitchTheirOwnFactAndTheFullscreenRowFollowsF11(string platform, bool shown)
+    {
+        World.Application.Platform = platform;
+        var popup = OpenSettings();
+        Assert.Equal(shown, popup.m_musicToggleGroup!.ActiveSelf);
+        Assert.Equal(shown, popup.m_fullscreenToggleGroup!.ActiveSelf);
+        if (!shown) return;
+        Assert.Equal((PopUpSettings.ANIM_ON, PopUpSettings.ANIM_OFF), (popup.m_musicToggle!.GetCurrentAnim(), popup.m_fullscreenToggle!.GetCurrentAnim()));
+
+        popup.m_musicToggle.GetComponent<Button>()!.Press();
+        popup.m_fullscreenToggle.GetComponent<Button>()!.Press();
+        Host.RunFrames(2);
+        Assert.Equal((false, true), (Audio.MusicEnabled, Audio.SFXEnabled));
+        Assert.False(SaveData.GetBool(BucketAudio.MUSIC_ENABLED, null, true));
+        Assert.True(World.Application.Fullscreen);
+        Assert.Equal((PopUpSettings.ANIM_SLIDEOFF, PopUpSettings.ANIM_SLIDEON), (popup.m_musicToggle.GetCurrentAnim(), popup.m_fullscreenToggle.GetCurrentAnim()));
+
+        World.Application.Fullscreen = false; // the window host after F11
+        Host.RunFrames(2);
+        Assert.Equal(PopUpSettings.ANIM_SLIDEOFF, popup.m_fullscreenToggle.GetCurrentAnim());
+    }
+
+    [Fact]
+    public void ReopenedTheSamePopUpShowsTheSwitchesAsTheyAreNow()
+    {
+        var popup = OpenSettings();
+        popup.OnClosePressed();
+        Host.RunFrames(30);
+        Audio.SFXEnabled = false;
+        World.Application.Fullscreen = true;
+
+        Assert.Same(popup, PopUpSettings.Open());
+        Host.RunFrames(30);
+        Assert.True(popup.IsOpen);
+        Assert.Equal(1, PopUpBase.NumPopupsActive());
+        Assert.Equal((PopUpSettings.ANIM_OFF, PopUpSettings.ANIM_ON), (popup.m_soundToggle!.GetCurrentAnim(), popup.m_fullscreenToggle!.GetCurrentAnim()));
+        Assert.Equal(1f, popup.GetComponent<CanvasGroup>()!.Alpha, 3); // its opening played again
+    }
+
+    [Theory]
     // music, effects before the first press
     [InlineData(true, false)]
     [InlineData(true, true)]

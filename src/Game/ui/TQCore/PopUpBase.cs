@@ -88,6 +88,8 @@ public abstract class PopUpBase : Component
         s_popupsShown++;
         m_uiAnimator = GetComponent<UIAnimator>();
         UIEvents.SendPopUpShown(s_popupsActive);
+        // Looked at first: the line is built only when it is written.
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug(CHANNEL, $"Pop-up '{SceneObject.Name}' opened ({s_popupsActive} open).", this);
         m_backHandler ??= HandleBackPressed;
         Events.CoreEvents.SystemBackPressed += m_backHandler;
     }
@@ -100,6 +102,7 @@ public abstract class PopUpBase : Component
         m_initialised = false;
         s_popupsActive--;
         UIEvents.SendPopUpShown(s_popupsActive);
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug(CHANNEL, $"Pop-up '{SceneObject.Name}' closed ({s_popupsActive} open).", this);
         Events.CoreEvents.SystemBackPressed -= m_backHandler;
     }
 
