@@ -25,6 +25,7 @@ public abstract class PopUpBase : Component
     // Made once: subscribing a method group would allocate a new delegate at every opening.
     Events.CoreEvents.QuitDelegate? m_backHandler;
     Action? m_finish;
+    int m_openedAtFrame = -1;
 
     /// <summary>Kept (switched off) when closed, to be opened again without another copy of its template.</summary>
     protected virtual bool KeepWhenClosed => false;
@@ -86,15 +87,23 @@ public abstract class PopUpBase : Component
         m_closedcallback = closedCallback;
         s_popupsActive++;
         s_popupsShown++;
+        m_openedAtFrame = World.Time.FrameCount;
         m_uiAnimator = GetComponent<UIAnimator>();
         UIEvents.SendPopUpShown(s_popupsActive);
         // Looked at first: the line is built only when it is written.
         if (Log.IsEnabled(LogLevel.Debug)) Log.Debug(CHANNEL, $"Pop-up '{SceneObject.Name}' opened ({s_popupsActive} open).", this);
-        m_backHandler ??= HandleBackPressed;
+        // Once for the pop-up's life (a kept one is opened again): subscribing replaces the list, an allocation.
+        if (m_backHandler != null) return;
+        m_backHandler = HandleBackPressed;
         Events.CoreEvents.SystemBackPressed += m_backHandler;
     }
 
-    protected override void OnDestroy() => Uncount();
+    protected override void OnDestroy()
+    {
+        Uncount();
+        Events.CoreEvents.SystemBackPressed -= m_backHandler;
+        m_backHandler = null;
+    }
 
     void Uncount()
     {
@@ -103,7 +112,6 @@ public abstract class PopUpBase : Component
         s_popupsActive--;
         UIEvents.SendPopUpShown(s_popupsActive);
         if (Log.IsEnabled(LogLevel.Debug)) Log.Debug(CHANNEL, $"Pop-up '{SceneObject.Name}' closed ({s_popupsActive} open).", this);
-        Events.CoreEvents.SystemBackPressed -= m_backHandler;
     }
 
     public virtual bool AllowHardBackButtonPress() => true;
@@ -126,7 +134,8 @@ public abstract class PopUpBase : Component
 
     public void HandleBackPressed()
     {
-        if (s_popupsActive == 1 && AllowHardBackButtonPress()) Close();
+        // The key that has just opened it (it may be heard here after the opener) does not close it.
+        if (m_initialised && m_openedAtFrame != World.Time.FrameCount && s_popupsActive == 1 && AllowHardBackButtonPress()) Close();
     }
 
     void Finish()
