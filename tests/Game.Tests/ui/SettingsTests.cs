@@ -154,5 +154,10 @@ public sealed class SettingsTests : PopUpTestBase
         widget.OnMusicTooglePressed();
         Assert.Equal((music, music), (Audio.MusicEnabled, Audio.SFXEnabled));
         Assert.Equal((music, music), (SaveData.GetBool(BucketAudio.MUSIC_ENABLED, null, !music), SaveData.GetBool(BucketAudio.SFX_ENABLED, null, !music)));
+
+        // The settings' music row changes the same switch: the widget follows.
+        Audio.MusicEnabled = !music;
+        Host.RunFrames(1);
+        Assert.Equal((!music, music), (widget.m_on.ActiveSelf, widget.m_off.ActiveSelf));
     }
 }
