@@ -21,7 +21,7 @@ public sealed partial class Animator : Component
     /// <summary>Playback speed of the whole animator; 0 freezes the pose where it is.</summary>
     public float Speed { get; set; } = 1f;
 
-    /// <summary>Steps by unscaled time, so it plays on while game time is slowed or stopped (a pop-up over a paused game).</summary>
+    /// <summary>Steps by unscaled time, so it plays on while game time is slowed or stopped (a menu over a held game).</summary>
     public bool UnscaledTime { get; set; }
 
     public IReadOnlyList<AnimatorState> States => m_states;

@@ -5,7 +5,7 @@ namespace Engine.Audio;
 /// (the frame's game time at <see cref="AudioFormat.SampleRate"/>, the fraction carried to the next frame) and hands the
 /// block to every sink. A paused world runs no systems and a frame of no game time renders nothing, so every
 /// voice holds still then. Stopped game time holds the voices sounding when it stopped and mixes on in unscaled
-/// time, so what starts meanwhile (a pop-up's clicks) is heard.
+/// time, so what starts meanwhile (a menu's clicks) is heard.
 /// Main thread only; a device that pulls from another thread reads through an <see cref="AudioRing"/> sink.
 /// </summary>
 public sealed class AudioSystem : WorldSystem

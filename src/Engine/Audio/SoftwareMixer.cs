@@ -127,7 +127,7 @@ public sealed class SoftwareMixer
     }
 
     /// <summary>Pauses every voice playing now (fading out as a pause does) until <see cref="ReleaseHeld"/>; sounds
-    /// started meanwhile play as usual. Stopped game time holds the game's sound this way while a pop-up still sounds.</summary>
+    /// started meanwhile play as usual. Stopped game time holds the game's sound this way while a menu over it still sounds.</summary>
     public void HoldAll()
     {
         for (int i = 0; i < m_voices.Length; i++)

@@ -18,7 +18,7 @@ public sealed class FrameTime
 
     /// <summary>While set, game time stands still whatever the time scale: no scaled time passes, no physics step
     /// runs, and what counts game time (timed waits, animators, sound) holds. Unscaled time goes on, and unlike the
-    /// application's pause every step still runs, so what must move meanwhile (a pop-up, its tints) uses unscaled time.</summary>
+    /// application's pause every step still runs, so what must move meanwhile (a menu over it, the tints) uses unscaled time.</summary>
     public bool GameTimeStopped { get; set; }
     /// <summary>Scaled seconds since the world started.</summary>
     public double TimeSinceStart { get; private set; }
