@@ -1,4 +1,4 @@
-// Benchmarks print "name: value" lines. Pass names to run only some: engine, physics, codec, level, race, audio.
+// Benchmarks print "name: value" lines. Pass names to run only some: engine, physics, codec, level, race, audio, popups.
 // The soaks (600 races each, about a minute) run only when named: soak (one level held), soak-levels.
 var benches = new (string Name, Action<TextWriter> Run)[]
 {
@@ -8,6 +8,7 @@ var benches = new (string Name, Action<TextWriter> Run)[]
     ("codec", CodecBench.Run),
     ("race", RaceBench.Run),
     ("audio", AudioBench.Run),
+    ("popups", PopUpBench.Run),
 };
 var soaks = new (string Name, Action<TextWriter> Run)[]
 {

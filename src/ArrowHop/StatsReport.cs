@@ -27,6 +27,10 @@ public static class StatsReport
         var census = Tools.LiveCensus.Take(world);
         stats.Add("live-heap-mb", census.HeapMegabytes);
         stats.Add("components", census.Components);
+        stats.Add("popups-shown", TQCore.UI.PopUpBase.PopupsShown);
+        // Apart by the time game time stood still (pop-ups open) or ran slow (the finish holds).
+        stats.Add("game-seconds", world.Time.TimeSinceStart);
+        stats.Add("real-seconds", world.Time.UnscaledTimeSinceStart);
         var audio = world.FindSystem<AudioSystem>();
         if (audio == null) return;
         stats.Add("audio-voices-peak", audio.PeakVoices);

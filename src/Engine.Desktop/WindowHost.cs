@@ -77,6 +77,7 @@ public static class WindowHost
         result.AudioAvailable = OpenAudio();
         var audioOutput = result.AudioAvailable ? DesktopAudioOutput.TryOpen(world) : null;
         world.Application.Platform = "desktop";
+        world.Application.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         world.Application.IsFocused = true;
         var previousRumble = world.Application.Rumble;
         world.Application.Rumble = new DesktopRumble();
@@ -146,6 +147,7 @@ public static class WindowHost
         long previousStart = Stopwatch.GetTimestamp();
         long deadline = previousStart;
         int frames = 0;
+        bool fullscreen = world.Application.Fullscreen;
 
         while (!quit.IsRequested)
         {
@@ -170,7 +172,15 @@ public static class WindowHost
             if (input.FullscreenToggleRequested)
             {
                 input.FullscreenToggleRequested = false;
+                world.Application.Fullscreen = !world.Application.Fullscreen;
+            }
+            // One truth for both ways in, F11 here and the game's own request; a toggle the window system refused
+            // leaves the fact as it really is, so it is not tried again every frame.
+            if (world.Application.Fullscreen != fullscreen)
+            {
                 Raylib.ToggleBorderlessWindowed();
+                fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                world.Application.Fullscreen = fullscreen;
             }
             // Asking the window system where the window is costs a round trip: a few times a second is enough.
             if (remembered != null && frames % FollowWindowEvery == 0) remembered.Follow();

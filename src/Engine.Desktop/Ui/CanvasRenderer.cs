@@ -109,6 +109,14 @@ internal sealed class CanvasRenderer : IDisposable
             return;
         }
 
+        // A plain rectangle (a backdrop, a shade) needs no shape shader: a flat quad is far cheaper per pixel on a
+        // software renderer, and large translucent ones cover the whole frame.
+        if (image.Shape == ImageShape.Rectangle && image.BorderWidth <= 0f && image.RingThickness <= 0f && image.Softness <= 0f && !filled)
+        {
+            m_batch.AddImage(Rlgl.GetTextureIdDefault(), px.X, px.Y, px.X + px.Width, px.Y + px.Height, 0f, 0f, 1f, 1f, FontLibrary.ToRay(color));
+            return;
+        }
+
         float unit = MathF.Min(k.X * item.Scale.X, k.Y * item.Scale.Y);   // pixels per local canvas unit
         var shape = new ShapeShader.Params
         {

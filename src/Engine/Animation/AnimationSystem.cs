@@ -27,12 +27,12 @@ public sealed class AnimationSystem : WorldSystem
 
     public override void Run(SystemPhase phase)
     {
-        float dt = World.Time.DeltaTime;
+        float dt = World.Time.DeltaTime, unscaled = World.Time.UnscaledDeltaTime;
         // Anything enabled by an event this frame starts stepping next frame.
         foreach (var animator in m_animators)
         {
             if (animator.IsDestroyed) continue;
-            try { animator.Step(dt); }
+            try { animator.Step(animator.UnscaledTime ? unscaled : dt); }
             catch (Exception e) { animator.ReportException("animation step", e); }
         }
         foreach (var timeline in m_timelines)

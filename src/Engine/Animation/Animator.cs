@@ -21,6 +21,9 @@ public sealed partial class Animator : Component
     /// <summary>Playback speed of the whole animator; 0 freezes the pose where it is.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Steps by unscaled time, so it plays on while game time is slowed or stopped (a menu over a held game).</summary>
+    public bool UnscaledTime { get; set; }
+
     public IReadOnlyList<AnimatorState> States => m_states;
 
     /// <summary>Adds a state; a name already present is reported and the existing state returned.</summary>

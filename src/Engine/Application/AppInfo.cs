@@ -15,6 +15,10 @@ public sealed class AppInfo
     public string DataDirectory { get; set; } = "";
     public string Platform { get; set; } = "desktop";
 
+    /// <summary>Whether the window fills its screen. The game may set it and the window host follows at its next
+    /// frame; the host sets it too, when the player toggles it there. Without a window it is only recorded.</summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>Installed memory in MB, read from /proc/meminfo where the system offers it.</summary>
     public int SystemMemoryMB { get; set; } = ReadSystemMemoryMB();
 

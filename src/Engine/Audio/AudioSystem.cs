@@ -4,7 +4,8 @@ namespace Engine.Audio;
 /// The world's sound: at the end of every frame's presentation step it mixes that frame's share of samples
 /// (the frame's game time at <see cref="AudioFormat.SampleRate"/>, the fraction carried to the next frame) and hands the
 /// block to every sink. A paused world runs no systems and a frame of no game time renders nothing, so every
-/// voice holds still then.
+/// voice holds still then. Stopped game time holds the voices sounding when it stopped and mixes on in unscaled
+/// time, so what starts meanwhile (a menu's clicks) is heard.
 /// Main thread only; a device that pulls from another thread reads through an <see cref="AudioRing"/> sink.
 /// </summary>
 public sealed class AudioSystem : WorldSystem
@@ -15,6 +16,7 @@ public sealed class AudioSystem : WorldSystem
     readonly float[] m_block = new float[MaxBlockFrames * AudioFormat.OutputChannels];
     readonly LiveList<IAudioSink> m_sinks;
     double m_carry;
+    bool m_holding;
 
     public AudioSystem() => m_sinks = NewLiveList<IAudioSink>();
 
@@ -34,7 +36,14 @@ public sealed class AudioSystem : WorldSystem
 
     public override void Run(SystemPhase phase)
     {
-        float dt = World.Time.DeltaTime;
+        var time = World.Time;
+        if (time.GameTimeStopped != m_holding)
+        {
+            m_holding = time.GameTimeStopped;
+            if (m_holding) Mixer.HoldAll();
+            else Mixer.ReleaseHeld();
+        }
+        float dt = m_holding ? time.UnscaledDeltaTime : time.DeltaTime;
         if (dt <= 0f) return;
         double exact = dt * (double)AudioFormat.SampleRate + m_carry;
         int frames = (int)exact;

@@ -126,6 +126,32 @@ public sealed class SoftwareMixer
         }
     }
 
+    /// <summary>Pauses every voice playing now (fading out as a pause does) until <see cref="ReleaseHeld"/>; sounds
+    /// started meanwhile play as usual. Stopped game time holds the game's sound this way while a menu over it still sounds.</summary>
+    public void HoldAll()
+    {
+        for (int i = 0; i < m_voices.Length; i++)
+        {
+            ref var v = ref m_voices[i];
+            if (v.State != VoiceState.Playing) continue;
+            v.Held = true;
+            v.State = v.DelayFrames > 0 ? VoiceState.Paused : VoiceState.Pausing;
+        }
+    }
+
+    /// <summary>Lets the voices held by <see cref="HoldAll"/> go on where they stopped.</summary>
+    public void ReleaseHeld()
+    {
+        for (int i = 0; i < m_voices.Length; i++)
+        {
+            ref var v = ref m_voices[i];
+            if (!v.Held) continue;
+            v.Held = false;
+            if (v.State == VoiceState.Paused) { v.State = VoiceState.Playing; v.LastGain = 0f; }
+            else if (v.State == VoiceState.Pausing) v.State = VoiceState.Playing;
+        }
+    }
+
     /// <summary>Playing means sounding or waiting on a delay; a paused or fading-out voice is not playing.</summary>
     internal bool IsPlaying(AudioSource owner)
     {

@@ -21,6 +21,8 @@ internal struct Voice
     public float LastGain;
     /// <summary>Start order: the lowest live one-shot is the oldest and gives way first.</summary>
     public long Serial;
+    /// <summary>Paused by <see cref="SoftwareMixer.HoldAll"/>, to go on at <see cref="SoftwareMixer.ReleaseHeld"/>.</summary>
+    public bool Held;
 
     public readonly bool IsLive => State != VoiceState.Free;
     public readonly bool IsSounding => State is VoiceState.Playing or VoiceState.Pausing or VoiceState.Releasing;

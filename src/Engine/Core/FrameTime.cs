@@ -15,6 +15,11 @@ public sealed class FrameTime
     public float UnscaledDeltaTime => m_unscaledDelta;
     public float FixedDeltaTime { get; set; } = 0.02f;
     public float TimeScale { get; set; } = 1f;
+
+    /// <summary>While set, game time stands still whatever the time scale: no scaled time passes, no physics step
+    /// runs, and what counts game time (timed waits, animators, sound) holds. Unscaled time goes on, and unlike the
+    /// application's pause every step still runs, so what must move meanwhile (a menu over it, the tints) uses unscaled time.</summary>
+    public bool GameTimeStopped { get; set; }
     /// <summary>Scaled seconds since the world started.</summary>
     public double TimeSinceStart { get; private set; }
     public double UnscaledTimeSinceStart { get; private set; }
@@ -26,7 +31,7 @@ public sealed class FrameTime
     {
         float dt = Math.Clamp(rawDelta, 0f, MaximumDeltaTime);
         m_unscaledDelta = dt;
-        m_frameDelta = dt * TimeScale;
+        m_frameDelta = GameTimeStopped ? 0f : dt * TimeScale;
         TimeSinceStart += m_frameDelta;
         UnscaledTimeSinceStart += dt;
         FixedAccumulator += m_frameDelta;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum Key { None, Space, Escape, Enter, F11, F12, Left, Right, Up, Down, A, D, S, W }
+public enum Key { None, Space, Escape, Enter, F11, F12, Left, Right, Up, Down, A, D, S, W, Tab }
 
 /// <summary>Gamepad controls in the layout of the common pads: A the bottom face button, B the right one. The right
 /// trigger is an axis; the host reports it as held past half way.</summary>

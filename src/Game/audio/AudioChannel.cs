@@ -47,7 +47,8 @@ public class AudioChannel : Component
         m_callback = callback;
         source.Volume = m_baseVolume * clip.volume;
         source.Loop = looping;
-        StartSequence(CallbackAfter(clip.audioClip.Length));
+        // Without a callback an earlier play's wait would find none either: no wait is needed (nor its allocation).
+        if (callback != null) StartSequence(CallbackAfter(clip.audioClip.Length));
         source.Play(delay);
     }
 

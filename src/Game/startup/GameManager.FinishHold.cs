@@ -58,7 +58,8 @@ public partial class GameManager
         while (held + HOLD_EPSILON < FINISH_HOLD_SECONDS || (PlayerArrowFlying() && held + HOLD_EPSILON < FINISH_HOLD_MAX_SECONDS))
         {
             yield return Wait.NextFrame;
-            held += Time.UnscaledDeltaTime;
+            // Real time, but none passes while a pop-up holds the game still.
+            if (!Time.GameTimeStopped) held += Time.UnscaledDeltaTime;
             Time.TimeScale = m_timeScaleBeforeHold * FinishSlowScale(held);
             if (finish != null && rig.IsAlive())
             {

@@ -33,6 +33,7 @@ public partial class GameManager : SceneSingleton<GameManager>
         GameScreenManager.PushScreen(GameScreenManager.ScreenID.GAMEPLAY_SCREEN, false);
         LevelManager.Instance?.LoadCurrentLevel();
         TouchArea.Input += TouchArea_InputEvent;
+        HoldTheRaceUnderPopUps();
         if (m_gameCamera.IsAlive())
         {
             m_cameraRootPos = m_gameCamera!.Transform.Position;
@@ -100,6 +101,7 @@ public partial class GameManager : SceneSingleton<GameManager>
     {
         EndFinishHold();
         TouchArea.Input -= TouchArea_InputEvent;
+        ReleaseTheRaceFromPopUps();
         base.OnDestroy();
     }
 }

@@ -54,25 +54,25 @@ public sealed partial class RememberedWindowTests : IDisposable
 
         var first = Run(display, data, w =>
         {
-            Xdotool(display, "windowmove", "--sync", w, "300", "40");
-            Xdotool(display, "windowsize", "--sync", w, "400", "700");
+            display.Xdotool("windowmove", "--sync", w, "300", "40");
+            display.Xdotool("windowsize", "--sync", w, "400", "700");
         });
         Assert.Equal(new Rect(370, 32, 540, 960), first); // the default: centred
 
         var second = Run(display, data, w =>
         {
-            Xdotool(display, "windowfocus", "--sync", w);
-            Xdotool(display, "key", "--window", w, "F11");
+            display.Xdotool("windowfocus", "--sync", w);
+            display.Xdotool("key", "--window", w, "F11");
             WaitFor(() => Geometry(display, w).Width == 1280);
         });
         Assert.Equal(new Rect(300, 40, 400, 700), second);
 
         var third = Run(display, data, w =>
         {
-            Xdotool(display, "windowfocus", "--sync", w);
-            Xdotool(display, "key", "--window", w, "F11");
+            display.Xdotool("windowfocus", "--sync", w);
+            display.Xdotool("key", "--window", w, "F11");
             WaitFor(() => Geometry(display, w).Width == 400);
-            Xdotool(display, "windowmove", "--sync", w, "5000", "5000");
+            display.Xdotool("windowmove", "--sync", w, "5000", "5000");
         });
         Assert.Equal(new Rect(0, 0, 1280, 1024), third); // fullscreen, as it was left
 
@@ -105,7 +105,7 @@ public sealed partial class RememberedWindowTests : IDisposable
 
     static Rect Geometry(VirtualDisplay display, string window)
     {
-        var text = Xdotool(display, "getwindowgeometry", window);
+        var text = display.Xdotool("getwindowgeometry", window);
         var m = GeometryPattern().Match(text);
         Assert.True(m.Success, text);
         int I(int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
@@ -117,21 +117,6 @@ public sealed partial class RememberedWindowTests : IDisposable
         var clock = Stopwatch.StartNew();
         while (!condition() && clock.ElapsedMilliseconds < 10_000) Thread.Sleep(50); // another process
         Assert.True(condition(), "the window did not change in time");
-    }
-
-    static string Xdotool(VirtualDisplay display, params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var (name, value) in display.Environment())
-        {
-            if (value == null) info.Environment.Remove(name);
-            else info.Environment[name] = value;
-        }
-        using var process = Process.Start(info)!;
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output;
     }
 
     [GeneratedRegex(@"Position: (-?\d+),(-?\d+).*\n\s*Geometry: (\d+)x(\d+)")]

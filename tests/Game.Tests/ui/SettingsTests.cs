@@ -81,10 +81,54 @@ public sealed class SettingsTests : PopUpTestBase
         var close = popup.Transform.Find("Panel")!.Find("Close")!.SceneObject.GetComponent<Button>()!;
         close.Press();
         Host.RunFrames(2);
-        Assert.True(popup.IsAlive());
+        Assert.True(popup.IsOpen);
         Host.RunFrames(30);
-        Assert.False(popup.IsAlive());
+        // Kept for the next opening, switched off.
+        Assert.False(popup.IsOpen);
+        Assert.False(popup.SceneObject.ActiveSelf);
         Assert.Equal(0, PopUpBase.NumPopupsActive());
+    }
+
+    [Theory]
+    [InlineData("desktop", true)]
+    [InlineData("android", false)]
+    public void OnTheDesktopMusicAndFullscreenRowsEachSwitchTheirOwnFactAndTheFullscreenRowFollowsF11(string platform, bool shown)
+    {
+        World.Application.Platform = platform;
+        var popup = OpenSettings();
+        Assert.Equal(shown, popup.m_musicToggleGroup!.ActiveSelf);
+        Assert.Equal(shown, popup.m_fullscreenToggleGroup!.ActiveSelf);
+        if (!shown) return;
+        Assert.Equal((PopUpSettings.ANIM_ON, PopUpSettings.ANIM_OFF), (popup.m_musicToggle!.GetCurrentAnim(), popup.m_fullscreenToggle!.GetCurrentAnim()));
+
+        popup.m_musicToggle.GetComponent<Button>()!.Press();
+        popup.m_fullscreenToggle.GetComponent<Button>()!.Press();
+        Host.RunFrames(2);
+        Assert.Equal((false, true), (Audio.MusicEnabled, Audio.SFXEnabled));
+        Assert.False(SaveData.GetBool(BucketAudio.MUSIC_ENABLED, null, true));
+        Assert.True(World.Application.Fullscreen);
+        Assert.Equal((PopUpSettings.ANIM_SLIDEOFF, PopUpSettings.ANIM_SLIDEON), (popup.m_musicToggle.GetCurrentAnim(), popup.m_fullscreenToggle.GetCurrentAnim()));
+
+        World.Application.Fullscreen = false; // the window host after F11
+        Host.RunFrames(2);
+        Assert.Equal(PopUpSettings.ANIM_SLIDEOFF, popup.m_fullscreenToggle.GetCurrentAnim());
+    }
+
+    [Fact]
+    public void ReopenedTheSamePopUpShowsTheSwitchesAsTheyAreNow()
+    {
+        var popup = OpenSettings();
+        popup.OnClosePressed();
+        Host.RunFrames(30);
+        Audio.SFXEnabled = false;
+        World.Application.Fullscreen = true;
+
+        Assert.Same(popup, PopUpSettings.Open());
+        Host.RunFrames(30);
+        Assert.True(popup.IsOpen);
+        Assert.Equal(1, PopUpBase.NumPopupsActive());
+        Assert.Equal((PopUpSettings.ANIM_OFF, PopUpSettings.ANIM_ON), (popup.m_soundToggle!.GetCurrentAnim(), popup.m_fullscreenToggle!.GetCurrentAnim()));
+        Assert.Equal(1f, popup.GetComponent<CanvasGroup>()!.Alpha, 3); // its opening played again
     }
 
     [Theory]
@@ -110,5 +154,10 @@ public sealed class SettingsTests : PopUpTestBase
         widget.OnMusicTooglePressed();
         Assert.Equal((music, music), (Audio.MusicEnabled, Audio.SFXEnabled));
         Assert.Equal((music, music), (SaveData.GetBool(BucketAudio.MUSIC_ENABLED, null, !music), SaveData.GetBool(BucketAudio.SFX_ENABLED, null, !music)));
+
+        // The settings' music row changes the same switch: the widget follows.
+        Audio.MusicEnabled = !music;
+        Host.RunFrames(1);
+        Assert.Equal((!music, music), (widget.m_on.ActiveSelf, widget.m_off.ActiveSelf));
     }
 }

@@ -58,21 +58,34 @@ public static class PopUpTemplates
 
     static void BuildSettings()
     {
-        var (root, panel) = Frame("PopUpSettings", new Vector2(880f, 900f));
+        var (root, panel) = Frame("PopUpSettings", new Vector2(880f, 950f));
         var popup = root.SceneObject.AddComponent<PopUpSettings>();
-        Caption(Centred("Title", panel.Transform, new Vector2(700f, 130f), new Vector2(0f, 330f)), "SETTINGS", 104, Gold);
+        Caption(Centred("Title", panel.Transform, new Vector2(700f, 130f), new Vector2(0f, 350f)), "SETTINGS", 104, Gold);
 
-        popup.m_soundToggle = Row("Sound", panel.Transform, "SOUND", 130f, popup, nameof(PopUpSettings.OnSoundTogglePressed)).Toggle;
-        var haptic = Row("Vibration", panel.Transform, "VIBRATION", -60f, popup, nameof(PopUpSettings.OnHapticTogglePressed));
+        // Stacked in the room under the title, so a row left out (no vibration without a pad, no window rows off
+        // the desktop) leaves no gap.
+        var rows = Centred("Rows", panel.Transform, new Vector2(780f, 680f), new Vector2(0f, -85f));
+        var stack = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = 20f;
+        stack.ChildAlignment = TextAnchor.MiddleCenter;
+
+        var music = Row("Music", rows.Transform, "MUSIC", popup, nameof(PopUpSettings.OnMusicTogglePressed));
+        popup.m_musicToggleGroup = music.Group;
+        popup.m_musicToggle = music.Toggle;
+        popup.m_soundToggle = Row("Sound", rows.Transform, "EFFECTS", popup, nameof(PopUpSettings.OnSoundTogglePressed)).Toggle;
+        var haptic = Row("Vibration", rows.Transform, "VIBRATION", popup, nameof(PopUpSettings.OnHapticTogglePressed));
         popup.m_hapticToggleGroup = haptic.Group;
         popup.m_hapticToggle = haptic.Toggle;
+        var fullscreen = Row("Fullscreen", rows.Transform, "FULLSCREEN", popup, nameof(PopUpSettings.OnFullscreenTogglePressed));
+        popup.m_fullscreenToggleGroup = fullscreen.Group;
+        popup.m_fullscreenToggle = fullscreen.Toggle;
 
-        popup.m_feedbackButton = ActionButton("Feedback", panel.Transform, "FEEDBACK", Sky, new Vector2(0f, -250f),
+        popup.m_feedbackButton = ActionButton("Feedback", panel.Transform, "FEEDBACK", Sky, new Vector2(0f, -340f),
             popup, nameof(PopUpSettings.OnEmailPressed)).SceneObject;
-        popup.m_privacyPolicyButton = ActionButton("Privacy", panel.Transform, "PRIVACY", Sky, new Vector2(0f, -250f),
+        popup.m_privacyPolicyButton = ActionButton("Privacy", panel.Transform, "PRIVACY", Sky, new Vector2(0f, -340f),
             popup, nameof(PopUpSettings.OnPrivacyPolicyPressed)).SceneObject;
 
-        var close = Centred("Close", panel.Transform, new Vector2(130f, 130f), new Vector2(390f, 400f));
+        var close = Centred("Close", panel.Transform, new Vector2(130f, 130f), new Vector2(390f, 425f));
         var closeImage = Panel(close, Pink, radius: 65f, border: 8f, borderColor: Ink);
         closeImage.Shape = ImageShape.Circle;
         closeImage.RaycastTarget = true;
@@ -80,7 +93,17 @@ public static class PopUpTemplates
         closeButton.TargetGraphic = closeImage;
         closeButton.AddCall(popup, nameof(PopUpSettings.OnClosePressed));
         Caption(Fill("Label", close.Transform), "X", 80, Color.White);
+
+        // Arrows and Tab move this ring between the toggles and the close button; Enter presses.
+        var mark = Fill("FocusMark", root.Transform);
+        mark.SizeDelta = new Vector2(FOCUS_OUTSET * 2f, FOCUS_OUTSET * 2f);
+        var ring = Shape(mark, Color.Clear, ImageShape.RoundedRectangle, TRACK_H * 0.5f + FOCUS_OUTSET);
+        ring.BorderWidth = 8f;
+        ring.BorderColor = Gold;
+        root.SceneObject.AddComponent<KeyboardNavigation>().FocusMark = mark;
     }
+
+    const float FOCUS_OUTSET = 14f;
 
     /// <summary>The pop-up's root with its backdrop and panel, and the animator that plays its opening at once.</summary>
     internal static (RectTransform Root, RectTransform Panel) Frame(string name, Vector2 size)
@@ -100,6 +123,8 @@ public static class PopUpTemplates
             .Alpha("", AnimationCurve.LinearKeys((0f, 1f), (0.22f, 0f)))
             .Scale("Panel", (0f, S(1f)), (0.22f, S(0.7f)));
         var animator = root.SceneObject.AddComponent<Animator>();
+        // Pop-ups hold game time still while open, so they play on real time.
+        animator.UnscaledTime = true;
         animator.AddState(intro.Name, intro); // the first state: played as the pop-up appears
         animator.AddState(outro.Name, outro);
         var player = root.SceneObject.AddComponent<UIAnimator>();
@@ -115,9 +140,9 @@ public static class PopUpTemplates
     static readonly Color TrackOff = Color.Hex("#5A6485");
 
     /// <summary>A labelled row with a sliding toggle that calls <paramref name="method"/> when pressed.</summary>
-    static (SceneObject Group, UIAnimator Toggle) Row(string name, Transform panel, string label, float y, EngineObject target, string method)
+    static (SceneObject Group, UIAnimator Toggle) Row(string name, Transform rows, string label, EngineObject target, string method)
     {
-        var group = Centred(name, panel, new Vector2(760f, 150f), new Vector2(0f, y));
+        var group = Centred(name, rows, new Vector2(760f, 150f));
         Caption(Pinned("Label", group.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(460f, 110f), new Vector2(20f, 0f)),
             label, 70, Cream, alignment: TextAnchor.MiddleLeft);
 
@@ -127,7 +152,8 @@ public static class PopUpTemplates
         var button = toggle.SceneObject.AddComponent<Button>();
         button.TargetGraphic = track;
         button.AddCall(target, method);
-        var knob = Centred("Knob", toggle.Transform, new Vector2(KNOB, KNOB), new Vector2(KnobOff.X, 0f));
+        // Centred: the toggle clips place it, as an offset, on its side.
+        var knob = Centred("Knob", toggle.Transform, new Vector2(KNOB, KNOB));
         var knobImage = Shape(knob, Color.White, ImageShape.Circle);
         knobImage.BorderWidth = 5f;
         knobImage.BorderColor = Ink;
@@ -137,6 +163,7 @@ public static class PopUpTemplates
             ToggleClip(PopUpSettings.ANIM_OFF, 0f, false, false),
             ToggleClip(PopUpSettings.ANIM_SLIDEON, 0.18f, false, true),
             ToggleClip(PopUpSettings.ANIM_SLIDEOFF, 0.18f, true, false));
+        player.GetAnimator()!.UnscaledTime = true;
         return (group.SceneObject, player);
     }
 

@@ -9,7 +9,8 @@ using static Game.Content.Screens.ScreenKit;
 namespace Game.Content.Screens;
 
 /// <summary>The gameplay page: the touch area under everything, the level caption, the live ranking, the
-/// tap-to-start prompt, the 3-2-1 countdown, the first-time hint and the praise banners.</summary>
+/// tap-to-start prompt, the 3-2-1 countdown, the first-time hint, the praise banners, and the settings gear and
+/// sound switch in the top-right corner.</summary>
 internal static class GameScreenTemplate
 {
     public static void Build()
@@ -32,6 +33,8 @@ internal static class GameScreenTemplate
         screen.m_countDown = BuildCountDown(root.Transform);
         screen.m_fute = HintTemplate.Build(root.Transform);
         screen.m_feecbackAnim = BuildPraise(root.Transform);
+        SettingsCornerTemplate.Build(root.Transform);
+        root.SceneObject.AddComponent<TQUserInterface.SettingsShortcut>();
         TransitionCurtain.BuildReveal(root.Transform);
     }
 

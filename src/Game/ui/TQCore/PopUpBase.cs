@@ -14,18 +14,34 @@ public abstract class PopUpBase : Component
     public const string ANIM_OUTRO = "Outro";
 
     static int s_popupsActive;
+    static long s_popupsShown;
+    static int s_closedAtFrame = -1;
 
-    static PopUpBase() => ProcessState.RegisterReset(static () => s_popupsActive = 0);
+    static PopUpBase() => ProcessState.RegisterReset(static () => { s_popupsActive = 0; s_popupsShown = 0; s_closedAtFrame = -1; });
 
     protected Action? m_closedcallback;
     protected UIAnimator? m_uiAnimator;
     bool m_initialised;
     // Made once: subscribing a method group would allocate a new delegate at every opening.
     Events.CoreEvents.QuitDelegate? m_backHandler;
+    Action? m_finish;
+    int m_openedAtFrame = -1;
+
+    /// <summary>Kept (switched off) when closed, to be opened again without another copy of its template.</summary>
+    protected virtual bool KeepWhenClosed => false;
+
+    /// <summary>Whether it is open now: shown and counted.</summary>
+    public bool IsOpen => m_initialised;
 
     public static bool IsTherePopupActive() => s_popupsActive > 0;
 
     public static int NumPopupsActive() => s_popupsActive;
+
+    /// <summary>Pop-ups opened since the process (or the test) began.</summary>
+    public static long PopupsShown => s_popupsShown;
+
+    /// <summary>A pop-up was asked to close during this frame: the back key that closed it must not open another.</summary>
+    public static bool ClosedThisFrame() => World.Current != null && s_closedAtFrame == World.Current.Time.FrameCount;
 
     /// <summary>Opens the template at <paramref name="resourcePath"/>; none (with one log line) when nothing is there.</summary>
     public static T? ShowPopup<T>(string resourcePath, Action? closedCallback = null) where T : PopUpBase
@@ -70,30 +86,44 @@ public abstract class PopUpBase : Component
         m_initialised = true;
         m_closedcallback = closedCallback;
         s_popupsActive++;
+        s_popupsShown++;
+        m_openedAtFrame = World.Time.FrameCount;
         m_uiAnimator = GetComponent<UIAnimator>();
         UIEvents.SendPopUpShown(s_popupsActive);
-        m_backHandler ??= HandleBackPressed;
+        // Looked at first: the line is built only when it is written.
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug(CHANNEL, $"Pop-up '{SceneObject.Name}' opened ({s_popupsActive} open).", this);
+        // Once for the pop-up's life (a kept one is opened again): subscribing replaces the list, an allocation.
+        if (m_backHandler != null) return;
+        m_backHandler = HandleBackPressed;
         Events.CoreEvents.SystemBackPressed += m_backHandler;
     }
 
     protected override void OnDestroy()
     {
+        Uncount();
+        Events.CoreEvents.SystemBackPressed -= m_backHandler;
+        m_backHandler = null;
+    }
+
+    void Uncount()
+    {
         if (!m_initialised) return;
         m_initialised = false;
         s_popupsActive--;
         UIEvents.SendPopUpShown(s_popupsActive);
-        Events.CoreEvents.SystemBackPressed -= m_backHandler;
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug(CHANNEL, $"Pop-up '{SceneObject.Name}' closed ({s_popupsActive} open).", this);
     }
 
     public virtual bool AllowHardBackButtonPress() => true;
 
     public void Close()
     {
+        if (World.Current != null) s_closedAtFrame = World.Current.Time.FrameCount;
         PlaySound(Keystone.Instance.Audio?.AudioSoundList?.ButtonNegative);
         if (m_uiAnimator.IsAlive() && m_uiAnimator!.HasAnimationStateWithName(ANIM_OUTRO))
         {
             // Dropped by a disabled or inactive animator: then the pop-up stays.
-            m_uiAnimator.PlayAnimation(ANIM_OUTRO, Finish);
+            m_uiAnimator.PlayAnimation(ANIM_OUTRO, m_finish ??= Finish);
             return;
         }
         Finish();
@@ -104,13 +134,20 @@ public abstract class PopUpBase : Component
 
     public void HandleBackPressed()
     {
-        if (s_popupsActive == 1 && AllowHardBackButtonPress()) Close();
+        // The key that has just opened it (it may be heard here after the opener) does not close it.
+        if (m_initialised && m_openedAtFrame != World.Time.FrameCount && s_popupsActive == 1 && AllowHardBackButtonPress()) Close();
     }
 
     void Finish()
     {
         m_closedcallback?.Invoke();
-        SceneObject.Destroy(SceneObject);
+        if (!KeepWhenClosed)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        Uncount();
+        SceneObject.SetActive(false);
     }
 
     protected static void PlaySound(TQAudio.AudioClipReference? clip)
