@@ -42,6 +42,7 @@ public partial class PatternMovement : Component
     public Transform? m_MovementTransform;
 
     bool m_startedOnce;
+    int m_startFrame = -1;
 
     public int Loops => m_loops;
     public TYPE PatternType => m_type;
@@ -90,6 +91,7 @@ public partial class PatternMovement : Component
         m_currentLoops = m_loops;
         m_timer = m_initialTime + timeOffset;
         m_speedMultiplier = speedMultiplier;
+        m_startFrame = Time.FrameCount;
     }
 
     public void Stop(bool reset)
@@ -120,7 +122,9 @@ public partial class PatternMovement : Component
         float end = m_duration + m_initialTime;
         if (m_timer < end)
         {
-            m_timer += Time.DeltaTime * m_speedMultiplier;
+            // Started during this frame (by the movement before it, which handed over this frame's leftover
+            // time): its time already counts this frame, so it only shows where it starts.
+            if (m_startFrame != Time.FrameCount) m_timer += Time.DeltaTime * m_speedMultiplier;
             Apply(m_timer, m_internalReversed);
         }
         if (m_timer < end) return;
