@@ -31,6 +31,9 @@ public partial class Archer : Component
     /// <summary>Height of the nocked arrow above the floor, as near as the rig holds it in any draw pose: targets
     /// are placed for arrows leaving from here.</summary>
     public const float HAND_HEIGHT = 1.3f;
+    /// <summary>Arrows each archer keeps: at most this many are in the world at once (flying, nocked or stuck);
+    /// past that the oldest stuck one is taken back for the next nock.</summary>
+    public const int QUIVER_SIZE = 6;
 
     public const string ANIM_RAGDOLLDRAWINGBOWINTRO = "RagdollDrawingBowIntro";
     public const string ANIM_RAGDOLLDRAWINGBOW = "RagdollDrawingBow";
@@ -75,6 +78,10 @@ public partial class Archer : Component
     public float m_hapticIndex;
 
     Arrow? m_lastArrow;
+    // Arrows come from the archer's own pool and go back to it; the ones out in the world, oldest first.
+    Pool? m_quiver;
+    readonly List<Arrow> m_loosed = new(QUIVER_SIZE + 1);
+    int m_shotsLoosed;
     // Bow recovery after a release, counted down in Update so a shot allocates nothing.
     float m_recoveryTimer;
     bool m_recovering;
@@ -99,6 +106,8 @@ public partial class Archer : Component
     public bool IsRaceFinished => m_gameFinished;
     /// <summary>The arrow most recently loosed (flying, stuck or already gone).</summary>
     public Arrow? LastArrow => m_lastArrow;
+    /// <summary>Arrows loosed since the archer was created.</summary>
+    public int ShotsLoosed => m_shotsLoosed;
 
     protected override void Awake()
     {
@@ -115,6 +124,8 @@ public partial class Archer : Component
         m_onLanded = Landed;
         m_onStartLanded = StartLanded;
         BindAnimations();
+        // Made with the archer, so that nocking in the race copies nothing.
+        if (m_arrowModel != null) m_quiver = new Pool(true, m_arrowModel, QUIVER_SIZE, Transform);
     }
 
     // Bound in the frame that creates the archer, so later state changes do not allocate during the race.
@@ -235,9 +246,35 @@ public partial class Archer : Component
             m_shooting = false;
             return false;
         }
-        m_currentArrow = World.Instantiate(m_arrowModel, m_arrowHand);
-        m_currentArrow.Colour(GetSkinColour());
+        if (m_quiver == null) m_quiver = new Pool(true, m_arrowModel, 0, Transform);
+        if (m_quiver.Count == 0) TakeBackOldest();
+        var arrow = m_quiver.GetElement<Arrow>(m_arrowHand, false)!;
+        arrow.Nock();
+        arrow.Colour(GetSkinColour());
+        m_currentArrow = arrow;
         return true;
+    }
+
+    /// <summary>The oldest loosed arrow no longer flying goes back to the quiver (gone ones are forgotten).</summary>
+    void TakeBackOldest()
+    {
+        for (int i = 0; i < m_loosed.Count; i++)
+        {
+            var arrow = m_loosed[i];
+            if (arrow.IsAlive() && arrow.IsFlying) continue;
+            m_loosed.RemoveAt(i--);
+            if (!arrow.IsAlive()) continue;
+            m_quiver!.ReturnElement(arrow);
+            return;
+        }
+    }
+
+    /// <summary>Takes back an arrow of this archer's that fell away or was dropped.</summary>
+    public void ReturnArrow(Arrow arrow)
+    {
+        m_loosed.Remove(arrow);
+        if (m_quiver == null) { SceneObject.Destroy(arrow.SceneObject); return; }
+        m_quiver.ReturnElement(arrow);
     }
 
     // The first pulse comes on the first drawing frame, then ever faster.
@@ -283,11 +320,13 @@ public partial class Archer : Component
         arrow.Shoot(velocity, this, tg, !m_localPlayer);
         m_currentArrow = null;
         m_lastArrow = arrow;
+        m_shotsLoosed++;
+        m_loosed.Add(arrow);
     }
 
     void DropArrow()
     {
-        if (m_currentArrow != null) SceneObject.Destroy(m_currentArrow.SceneObject);
+        if (m_currentArrow != null) ReturnArrow(m_currentArrow);
         m_currentArrow = null;
     }
 

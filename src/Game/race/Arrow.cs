@@ -38,7 +38,47 @@ public class Arrow : Component, ITriggerEnterHandler
     public Collider? StuckIn => m_stuckIn;
     public Target? AimedTarget => m_target;
 
-    protected override void Awake() => m_rigidBody = GetComponent<Rigidbody>();
+    // The pose in the hand, as the template holds it, for every nock of a reused arrow.
+    Vector3 m_nockPosition, m_nockScale;
+    Quaternion m_nockRotation;
+
+    protected override void Awake()
+    {
+        m_rigidBody = GetComponent<Rigidbody>();
+        m_nockPosition = Transform.LocalPosition;
+        m_nockRotation = Transform.LocalRotation;
+        m_nockScale = Transform.LocalScale;
+    }
+
+    /// <summary>Readies an arrow taken from a quiver as a fresh one in the hand: nothing of its last flight stays.</summary>
+    public void Nock()
+    {
+        m_flying = false;
+        m_hitOwnTarget = false;
+        m_stuckIn = null;
+        m_target = null;
+        m_shooter = null;
+        m_speed = Vector3.Zero;
+        Transform.LocalPosition = m_nockPosition;
+        Transform.LocalRotation = m_nockRotation;
+        Transform.LocalScale = m_nockScale;
+        // What the last landing switched off: the arrow's own steps, its tip and body, its cues.
+        var components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++) components[i].Enabled = true;
+        var tip = GetComponentInChildren<Collider>();
+        if (tip != null) tip.Enabled = true;
+        if (m_trail != null) m_trail.SetActive(true);
+        m_trailRenderer?.Clear();
+        StopEffect(m_dust);
+        StopEffect(m_stars);
+    }
+
+    static void StopEffect(ParticleSystem? effect)
+    {
+        if (effect == null) return;
+        effect.Stop(clear: true);
+        effect.SceneObject.SetActive(false);
+    }
 
     public void Colour(Material? mat)
     {
@@ -71,7 +111,8 @@ public class Arrow : Component, ITriggerEnterHandler
         {
             m_flying = false;
             if (m_AiArrow) ReportDistance();
-            SceneObject.Destroy(SceneObject);
+            if (m_shooter.IsAlive()) m_shooter!.ReturnArrow(this);
+            else SceneObject.Destroy(SceneObject);
         }
     }
 
@@ -86,6 +127,8 @@ public class Arrow : Component, ITriggerEnterHandler
         if (other.CompareTag(Target.TAG))
         {
             var hit = other.GetComponent<Target>();
+            // Stuck in the face, it travels with a moving target.
+            Transform.SetParent(other.Transform, true);
             if (hit != null && hit == m_target)
             {
                 m_hitOwnTarget = true;

@@ -50,5 +50,6 @@ public static class ChunkScenes
         shootingPoint.AddComponent<ShootingPoint>();
 
         TargetBuilder.Build(design, assets, root.Transform);
+        DecorationBuilder.Build(design, assets, root.Transform);
     }
 }
