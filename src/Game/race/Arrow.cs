@@ -30,6 +30,12 @@ public class Arrow : Component, ITriggerEnterHandler
 
     bool m_hitOwnTarget;
     Collider? m_stuckIn;
+    // Where a computer archer's arrow passed a moving face, for a miss that went beside it rather than short or long.
+    bool m_crossedFace;
+    float m_crossedHeight;
+    /// <summary>A height missed by at a moving face, told to a computer archer as this much distance along the
+    /// course: about how far a falling arrow travels while dropping that much.</summary>
+    public const float HEIGHT_AS_DISTANCE = 2.5f;
 
     public bool IsFlying => m_flying;
     /// <summary>The flight ended on the target it was aimed at.</summary>
@@ -59,6 +65,7 @@ public class Arrow : Component, ITriggerEnterHandler
         m_target = null;
         m_shooter = null;
         m_speed = Vector3.Zero;
+        m_crossedFace = false;
         Transform.LocalPosition = m_nockPosition;
         Transform.LocalRotation = m_nockRotation;
         Transform.LocalScale = m_nockScale;
@@ -95,6 +102,7 @@ public class Arrow : Component, ITriggerEnterHandler
         m_target = target;
         m_flying = true;
         m_AiArrow = isAi;
+        m_crossedFace = false;
         // A trail dragged behind the nocked arrow would streak from the hand's past positions.
         m_trailRenderer?.Clear();
     }
@@ -106,7 +114,9 @@ public class Arrow : Component, ITriggerEnterHandler
         if (!m_flying) return;
         ParabolicUpdate();
         if (m_speed.LengthSquared() > 1e-12f) Transform.Up = -m_speed;
+        var before = Transform.Position;
         Transform.Position += m_speed * Time.DeltaTime;
+        if (m_AiArrow && !m_crossedFace && m_target != null && m_target.m_motion != null) NoteCrossing(before, Transform.Position);
         if (Transform.Position.Y < KILL_HEIGHT)
         {
             m_flying = false;
@@ -171,10 +181,23 @@ public class Arrow : Component, ITriggerEnterHandler
         effect.Play();
     }
 
+    void NoteCrossing(Vector3 before, Vector3 after)
+    {
+        float z = m_target!.Transform.Position.Z;
+        if (before.Z >= z || after.Z < z) return;
+        float k = (z - before.Z) / MathF.Max(1e-6f, after.Z - before.Z);
+        m_crossedHeight = before.Y + (after.Y - before.Y) * k;
+        m_crossedFace = true;
+    }
+
     void ReportDistance()
     {
         if (!m_shooter.IsAlive() || m_target == null) return;
-        float distance = m_target.Transform.Position.Z - Transform.Position.Z;
+        // Past a moving face, where the arrow landed says little (it may have gone beside the face): the height
+        // it passed at says whether the draw was short or long.
+        float distance = m_crossedFace
+            ? (m_target.Transform.Position.Y - m_crossedHeight) * HEIGHT_AS_DISTANCE
+            : m_target.Transform.Position.Z - Transform.Position.Z;
         m_shooter!.GetComponent<AIControl>()?.ArrowDistanceForAI(distance);
     }
 }

@@ -131,7 +131,7 @@ public static class ChunkDesigner
 
     // Moving targets: in the two hardest lists, on every other chunk whose target stands in the water. Each
     // crossing spans this much across the course and takes this long, eased at its ends.
-    static readonly (float Span, float Seconds)[] s_motion = { (0f, 0f), (0f, 0f), (2.0f, 3.4f), (2.4f, 3.0f) };
+    static readonly (float Span, float Seconds)[] s_motion = { (0f, 0f), (0f, 0f), (1.8f, 3.6f), (2.2f, 3.4f) };
     // Every other moving target bows away from the archers along a short curve instead of running straight.
     const float MOTION_BOW = 1.0f;
 
