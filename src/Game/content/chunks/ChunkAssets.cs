@@ -29,7 +29,7 @@ public sealed class ChunkAssets
     public Material Floor { get; } = new("Island floor", ChunkColors.Grass);
     public Material Confetti { get; } = new("Confetti", Color.White, MaterialShading.Unlit);
     /// <summary>The line on the water along which a target travels.</summary>
-    public Material PathLine { get; } = new("Target path", new Color(1f, 1f, 1f, 0.6f), MaterialShading.Unlit, MaterialBlend.Transparent);
+    public Material PathLine { get; } = new("Target path", new Color(0.95f, 1f, 1f, 0.85f), MaterialShading.Unlit, MaterialBlend.Transparent);
 
     public int MeshCount => m_meshes.Count;
 

@@ -24,6 +24,8 @@ public static class TargetBuilder
 
     enum Footing { Ground, Rock, Raft }
 
+    static float RaftHalfWidth(float faceRadius) => faceRadius + 0.95f;
+
     public static Target Build(ChunkDesign design, ChunkAssets assets, Transform parent)
     {
         float r = design.FaceRadius;
@@ -63,7 +65,7 @@ public static class TargetBuilder
         target.m_gold = Inactive(Gold(assets, targetObject.Transform, r));
         target.m_flag = Inactive(Flag(assets, piece.Transform, r, centre));
         target.m_flagEffect = Inactive(Confetti(assets, piece.Transform, centre + r + 0.8f));
-        if (design.Motion != null) target.m_motion = TargetTravel.Build(design.Motion, baseY, piece, target, assets, parent);
+        if (design.Motion != null) target.m_motion = TargetTravel.Build(design.Motion, baseY, RaftHalfWidth(r), piece, target, assets, parent);
         return target;
     }
 
@@ -124,7 +126,7 @@ public static class TargetBuilder
         if (kind == Footing.Raft)
         {
             // Planks across two floats, wide enough for the finish flag at its edge.
-            float half = r + 1f;
+            float half = RaftHalfWidth(r);
             var plank = MeshBuilder.Box(Vector3.One, ChunkColors.Wood);
             for (int i = 0; i < 5; i++)
             {
