@@ -34,6 +34,13 @@ public partial class Archer : Component
     /// <summary>Arrows each archer keeps: at most this many are in the world at once (flying, nocked or stuck);
     /// past that the oldest stuck one is taken back for the next nock.</summary>
     public const int QUIVER_SIZE = 6;
+    /// <summary>Every arrow of a race that can be in the world at once.</summary>
+    public const int ARROWS_IN_WORLD = (LevelManager.AI_COUNT + 1) * QUIVER_SIZE;
+
+    /// <summary>Makes room under <paramref name="parent"/> for every arrow of a race (and the archers), so that
+    /// loosing, sticking and hopping never grow its list of children in the race.</summary>
+    public static void MakeRoomForArrows(Transform parent) =>
+        parent.ReserveChildren(parent.ChildCount + ARROWS_IN_WORLD + LevelManager.AI_COUNT + 1);
 
     public const string ANIM_RAGDOLLDRAWINGBOWINTRO = "RagdollDrawingBowIntro";
     public const string ANIM_RAGDOLLDRAWINGBOW = "RagdollDrawingBow";
@@ -126,6 +133,9 @@ public partial class Archer : Component
         BindAnimations();
         // Made with the archer, so that nocking in the race copies nothing.
         if (m_arrowModel != null) m_quiver = new Pool(true, m_arrowModel, QUIVER_SIZE, Transform);
+        m_arrowHand?.ReserveChildren(m_arrowHand.ChildCount + 1);
+        // Set here, not in the field's initialiser: a copied archer gets a fresh list of its template's size.
+        m_loosed.Capacity = Math.Max(m_loosed.Capacity, QUIVER_SIZE + 1);
     }
 
     // Bound in the frame that creates the archer, so later state changes do not allocate during the race.
