@@ -33,6 +33,21 @@ public sealed class Pool
     /// <summary>Idle copies ready to hand out.</summary>
     public int Count => m_elements.Count;
 
+    /// <summary>Copies this pool has made, idle or handed out.</summary>
+    public int Created { get; private set; }
+
+    /// <summary>Makes idle copies until the pool has made at least <paramref name="copies"/>, so that a known
+    /// demand is met later without making any.</summary>
+    public void Reserve(int copies)
+    {
+        while (Created < copies)
+        {
+            var copy = MakeCopy(false);
+            copy.SceneObject.SetActive(false);
+            m_elements.Enqueue(copy);
+        }
+    }
+
     public T? GetElement<T>() where T : Component => GetElement<T>(m_defaultParent, true);
 
     public T? GetElement<T>(Transform? newParent, bool worldPositionStays) where T : Component
@@ -81,6 +96,7 @@ public sealed class Pool
         var world = m_template.SceneObject.World;
         var copy = world.Instantiate(m_template.SceneObject, m_defaultParent, worldPositionStays);
         copy.Name = m_template.SceneObject.Name;
+        Created++;
         return (Component)copy.GetComponent(m_template.GetType())!;
     }
 }

@@ -31,8 +31,8 @@ public partial class Archer : Component
     /// <summary>Height of the nocked arrow above the floor, as near as the rig holds it in any draw pose: targets
     /// are placed for arrows leaving from here.</summary>
     public const float HAND_HEIGHT = 1.3f;
-    /// <summary>Arrows each archer keeps: at most this many are in the world at once (flying, nocked or stuck);
-    /// past that the oldest stuck one is taken back for the next nock.</summary>
+    /// <summary>Arrows each archer has in the world at most (flying, nocked or stuck); past that the oldest stuck
+    /// one goes back to the quiver for the next nock.</summary>
     public const int QUIVER_SIZE = 6;
     /// <summary>Every arrow of a race that can be in the world at once.</summary>
     public const int ARROWS_IN_WORLD = (LevelManager.AI_COUNT + 1) * QUIVER_SIZE;
@@ -85,7 +85,8 @@ public partial class Archer : Component
     public float m_hapticIndex;
 
     Arrow? m_lastArrow;
-    // Arrows come from the archer's own pool and go back to it; the ones out in the world, oldest first.
+    // Arrows come from the quiver of this kind of arrow, which outlives the race, and go back to it; the ones
+    // out in the world, oldest first.
     Pool? m_quiver;
     readonly List<Arrow> m_loosed = new(QUIVER_SIZE + 1);
     int m_shotsLoosed;
@@ -131,8 +132,7 @@ public partial class Archer : Component
         m_onLanded = Landed;
         m_onStartLanded = StartLanded;
         BindAnimations();
-        // Made with the archer, so that nocking in the race copies nothing.
-        if (m_arrowModel != null) m_quiver = new Pool(true, m_arrowModel, QUIVER_SIZE, Transform);
+        if (m_arrowModel != null) m_quiver = LevelManager.Instance?.QuiverFor(m_arrowModel);
         m_arrowHand?.ReserveChildren(m_arrowHand.ChildCount + 1);
         // Set here, not in the field's initialiser: a copied archer gets a fresh list of its template's size.
         m_loosed.Capacity = Math.Max(m_loosed.Capacity, QUIVER_SIZE + 1);
@@ -256,8 +256,8 @@ public partial class Archer : Component
             m_shooting = false;
             return false;
         }
-        if (m_quiver == null) m_quiver = new Pool(true, m_arrowModel, 0, Transform);
-        if (m_quiver.Count == 0) TakeBackOldest();
+        m_quiver ??= new Pool(true, m_arrowModel, 0, Transform);
+        if (m_loosed.Count >= QUIVER_SIZE - 1) TakeBackOldest();
         var arrow = m_quiver.GetElement<Arrow>(m_arrowHand, false)!;
         arrow.Nock();
         arrow.Colour(GetSkinColour());
@@ -277,6 +277,19 @@ public partial class Archer : Component
             m_quiver!.ReturnElement(arrow);
             return;
         }
+    }
+
+    /// <summary>Every arrow of this archer's still in the world goes back to the quiver, before its level goes.</summary>
+    public void ReturnArrows()
+    {
+        if (m_currentArrow.IsAlive()) ReturnArrow(m_currentArrow!);
+        m_currentArrow = null;
+        for (int i = m_loosed.Count - 1; i >= 0; i--)
+        {
+            var arrow = m_loosed[i];
+            if (arrow.IsAlive() && m_quiver != null) m_quiver.ReturnElement(arrow);
+        }
+        m_loosed.Clear();
     }
 
     /// <summary>Takes back an arrow of this archer's that fell away or was dropped.</summary>

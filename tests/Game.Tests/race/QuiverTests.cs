@@ -28,10 +28,12 @@ public sealed class QuiverTests : GameTestBase
     }
 
     [Fact]
-    public void ArrowsComeFromTheArchersQuiverAndTheOldestStuckOneGoesBackForTheNext()
+    public void ArrowsComeFromAQuiverThatOutlivesTheArcherAndTheOldestStuckOneGoesBackForTheNext()
     {
         var course = new RaceCourse(World, 2);
         var archer = course.Player();
+        var quiver = course.Levels.QuiverFor(archer.m_arrowModel!);
+        quiver.Reserve(Archer.QUIVER_SIZE);
         GameplayEvents.SendThreeTwoOneEvent();
         Host.RunFrames(1);
 
@@ -44,13 +46,22 @@ public sealed class QuiverTests : GameTestBase
             Assert.False(shot[^1].HitOwnTarget);
         }
 
+        // No arrow was copied in the race, and the archer never had more than its share out.
+        Assert.Equal(Archer.QUIVER_SIZE, quiver.Created);
         var arrows = new List<Arrow>();
         World.FindAll(arrows, includeInactive: true);
-        Assert.Equal(Archer.QUIVER_SIZE, arrows.Count(a => a.Transform.IsChildOf(archer.Transform) || a.StuckIn != null || a.IsFlying));
-        Assert.Equal(Archer.QUIVER_SIZE, shot.Distinct().Count());
-        // The latest shots are still where they stuck; the first came back and flew again.
-        for (int i = 3; i < shot.Count; i++) Assert.NotNull(shot[i].StuckIn);
-        Assert.Same(shot[0], shot[Archer.QUIVER_SIZE]);
+        // Between shots: all but one out, stuck; the last place is the hand's.
+        Assert.Equal(Archer.QUIVER_SIZE - 1, arrows.Count(a => a.SceneObject.ActiveInHierarchy));
+        // The latest shots are still where they stuck; the first ones went back and flew again.
+        for (int i = shot.Count - (Archer.QUIVER_SIZE - 1); i < shot.Count; i++) Assert.NotNull(shot[i].StuckIn);
+        Assert.Contains(shot[0], shot.Skip(1));
         Assert.Equal(Archer.QUIVER_SIZE + 3, archer.ShotsLoosed);
+
+        // The level goes, the arrows do not: they wait in the quiver for the next race.
+        course.Levels.m_player = archer;
+        course.Levels.Clean();
+        Host.RunFrames(2);
+        Assert.Equal(Archer.QUIVER_SIZE, quiver.Count);
+        Assert.All(shot, a => Assert.True(a.IsAlive()));
     }
 }
