@@ -20,6 +20,7 @@ public class CameraAutoFit : Component
     public FitMode m_mode = FitMode.VIEWPORT;
 
     Camera? m_camera;
+    RenderSettings? m_settings;
     float m_fittedScreenAspect = -1f;
     float m_baseFieldOfView = -1f;
 
@@ -34,7 +35,8 @@ public class CameraAutoFit : Component
 
     float ScreenAspect()
     {
-        var size = World.GetSystem<RenderSettings>().ScreenSize;
+        m_settings ??= World.GetSystem<RenderSettings>();
+        var size = m_settings.ScreenSize;
         return size.Y > 0f ? size.X / size.Y : 0f;
     }
 

@@ -149,3 +149,30 @@ public sealed class KitTests : GameTestBase
         Assert.Equal(h, v.Height, 2);
     }
 }
+
+[Collection("Game")]
+public sealed class CourseFitTests : GameTestBase
+{
+    static float HorizontalHalfWidth(Engine.Rendering.Camera camera, float aspect) =>
+        MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * aspect;
+
+    [Theory]
+    [InlineData(1080, 1920, false)] // the course's own 9:16
+    [InlineData(1080, 2340, true)]  // narrower: the view opens to keep the width
+    [InlineData(1920, 1080, false)] // wider: more shows at the sides
+    public void TheRaceCameraKeepsTheCoursesWidthInViewOnAnyFrame(int width, int height, bool opens)
+    {
+        var race = new Game.Tests.Race.RaceWorld(World);
+        var camera = race.Camera.GetComponent<Engine.Rendering.Camera>()!;
+        float baseFov = camera.FieldOfView;
+        float courseWidth = HorizontalHalfWidth(camera, Game.Content.RaceWiring.COURSE_ASPECT);
+
+        World.GetSystem<Engine.Rendering.RenderSettings>().SetScreenSize(width, height);
+        Host.Step();
+
+        float aspect = width / (float)height;
+        Assert.True(HorizontalHalfWidth(camera, aspect) >= courseWidth - 1e-4f);
+        Assert.Equal(opens, camera.FieldOfView > baseFov + 1e-3f);
+        if (opens) Assert.Equal(courseWidth, HorizontalHalfWidth(camera, aspect), 4);
+    }
+}
