@@ -13,7 +13,10 @@ namespace ArrowHop.Tools;
 /// the real arrow leaves the archer's hand in the draw pose of that time, aimed as the archer aims (the
 /// middle of its side spread), and flies until it strikes something or falls away. The report lists the
 /// windows of draw time that hit, beside the window the flight model gives for the face (where the perfect
-/// bot aims), and per difficulty the median width of the chunks' windows; then the band table.
+/// bot aims), and per difficulty the median width of the chunks' windows. A moving target is measured standing
+/// where the race starts it and then from release moments spread over one trip there and back (its clock set to
+/// each): the share of moments from which some draw hits and the median window of those. Then the band table, and
+/// last the number of chunks whose target moves.
 /// </summary>
 public static class BalanceReport
 {
