@@ -130,6 +130,27 @@ public sealed class KitTests : GameTestBase
         Assert.False(line.Transform.IsChildOf(obj.Transform));
     }
 
+    [Fact]
+    public void SmallPiecesFindTheNearestComponentAndDieOnTime()
+    {
+        var top = new SceneObject("Top");
+        var middle = new SceneObject("Middle", top.Transform);
+        var bottom = new SceneObject("Bottom", middle.Transform);
+        var far = top.AddComponent<Piece>();
+        var near = middle.AddComponent<Piece>();
+        Assert.Same(near, TQCore.Extensions.GameObjectExtensions.GetComponentInSelfOrFirstParent<Piece>(bottom));
+        Assert.Same(far, TQCore.Extensions.GameObjectExtensions.GetComponentInSelfOrFirstParent<Piece>(top));
+        Assert.Null(TQCore.Extensions.GameObjectExtensions.GetComponentInSelfOrFirstParent<KitTests>(bottom));
+
+        var doomed = new SceneObject("Doomed");
+        doomed.AddComponent<KillMePlease>().m_killTime = 2f;
+        Host.FrameTime = 0.1f;
+        Host.RunFrames(19);
+        Assert.True(doomed.IsAlive());
+        Host.RunFrames(2);
+        Assert.False(doomed.IsAlive());
+    }
+
     [Theory]
     [InlineData(1080, 2340, 0f, 0.0886f, 1f, 0.8228f)]
     [InlineData(561, 1000, 0f, 0f, 1f, 1f)]
