@@ -92,7 +92,8 @@ public static class BalanceReport
         output.WriteLine($"moving-targets: {moving}");
     }
 
-    public static List<ChunkResult> Measure()
+    /// <param name="releaseMoments">Release moments per trip of a moving target.</param>
+    public static List<ChunkResult> Measure(int releaseMoments = RELEASE_MOMENTS)
     {
         using var world = new World();
         ChunkScenes.Register(world);
@@ -104,11 +105,11 @@ public static class BalanceReport
         var lists = Chunks.ChunksByDifficulty;
         for (int difficulty = 0; difficulty < lists.Count; difficulty++)
             foreach (var name in lists[difficulty])
-                results.Add(MeasureChunk(world, host, content, name, difficulty));
+                results.Add(MeasureChunk(world, host, content, name, difficulty, releaseMoments));
         return results;
     }
 
-    static ChunkResult MeasureChunk(World world, HeadlessHost host, ArcherContent content, string name, int difficulty)
+    static ChunkResult MeasureChunk(World world, HeadlessHost host, ArcherContent content, string name, int difficulty, int releaseMoments)
     {
         var windows = new List<Window>();
         List<IReadOnlyList<Window>>? moments = null;
@@ -130,9 +131,9 @@ public static class BalanceReport
             if (target.m_motion is { } motion)
             {
                 moments = new List<IReadOnlyList<Window>>();
-                for (int m = 0; m < RELEASE_MOMENTS; m++)
+                for (int m = 0; m < releaseMoments; m++)
                 {
-                    motion.StartClock(motion.Period * m / RELEASE_MOMENTS);
+                    motion.StartClock(motion.Period * m / releaseMoments);
                     moments.Add(WindowsOf(Fire(world, host, archer, hands, point, target)));
                 }
             }
