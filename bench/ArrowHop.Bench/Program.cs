@@ -1,4 +1,4 @@
-// Benchmarks print "name: value" lines. Pass names to run only some: engine, physics, codec, level, race, audio, popups.
+// Benchmarks print "name: value" lines. Pass names to run only some: engine, physics, codec, level, race, motion, audio, popups.
 // The soaks (600 races each, about a minute) run only when named: soak (one level held), soak-levels.
 var benches = new (string Name, Action<TextWriter> Run)[]
 {
@@ -7,6 +7,7 @@ var benches = new (string Name, Action<TextWriter> Run)[]
     ("physics", ArrowHop.Bench.PhysicsBench.Run),
     ("codec", CodecBench.Run),
     ("race", RaceBench.Run),
+    ("motion", MotionBench.Run),
     ("audio", AudioBench.Run),
     ("popups", PopUpBench.Run),
 };

@@ -59,6 +59,9 @@ public static class RaceBench
         output.WriteLine($"race-event-frames: {sample.EventFrames}");
         output.WriteLine($"race-event-alloc-bytes-max: {sample.EventAllocMax}");
         output.WriteLine($"race-event-frames-allocating: {sample.EventAllocating}");
+        output.WriteLine($"race-arrow-frames: {sample.ArrowFrames}");
+        output.WriteLine($"race-arrow-alloc-bytes-max: {sample.ArrowAllocMax}");
+        output.WriteLine($"race-arrow-frames-allocating: {sample.ArrowAllocating}");
         output.WriteLine($"race-speedup-vs-real-time: {speedUp:0}");
         output.WriteLine($"race-races: {races}");
     }
@@ -67,12 +70,18 @@ public static class RaceBench
     {
         readonly List<double> m_us = new();
         public int Frames => m_us.Count;
-        public int QuietFrames, QuietAllocating, EventFrames, EventAllocating;
-        public long QuietAllocMax, EventAllocMax;
+        public int QuietFrames, QuietAllocating, EventFrames, EventAllocating, ArrowFrames, ArrowAllocating;
+        public long QuietAllocMax, EventAllocMax, ArrowAllocMax;
 
-        public void Add(double us, long bytes, bool quiet)
+        public void Add(double us, long bytes, bool quiet, bool arrowsOnly)
         {
             m_us.Add(us);
+            if (arrowsOnly)
+            {
+                ArrowFrames++;
+                if (bytes > 0) ArrowAllocating++;
+                ArrowAllocMax = Math.Max(ArrowAllocMax, bytes);
+            }
             if (!quiet)
             {
                 EventFrames++;
@@ -126,9 +135,13 @@ public static class RaceBench
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (sample == null || over) continue;
             bool quiet = points == Points() && events == rankingEvents;
+            // Frames whose only events are arrows' (nocked, loosed, landing, stuck): no point, hop or recovery change.
+            bool arrowsOnly = quiet;
             for (int i = 0; i < archers.Count && quiet; i++)
                 if (archers[i].m_currentArrow != inHand[i] || !states[i].Equals(ArcherState.Of(archers[i]))) quiet = false;
-            sample.Add(ticks * 1e6 / Stopwatch.Frequency, bytes, quiet);
+            for (int i = 0; i < archers.Count && arrowsOnly && !quiet; i++)
+                if (!states[i].SameBesidesArrows(ArcherState.Of(archers[i]))) arrowsOnly = false;
+            sample.Add(ticks * 1e6 / Stopwatch.Frequency, bytes, quiet, arrowsOnly && !quiet);
         }
         Ranking.RankingChanged -= counter;
         GameplayEvents.GameOver -= end;
@@ -145,6 +158,8 @@ public static class RaceBench
             var last = a.LastArrow;
             return new(a.CurrentPoint, a.IsHopping, a.IsRecovering, a.IsReadyToShoot, last, last != null && last.IsFlying, last?.StuckIn != null);
         }
+
+        public bool SameBesidesArrows(ArcherState other) => Point == other.Point && Hopping == other.Hopping;
     }
 
     static int Points()

@@ -148,6 +148,8 @@ public sealed class AutoplayBot : Component
                     m_nextActionAt = Math.Max(m_nextActionAt, now + Reaction());
                 }
                 if (now < m_nextActionAt) return;
+                // A moving face is timed from the moment the bow can draw: no holding through a hop towards one.
+                if (m_mode == Mode.Perfect && player.IsHopping && NextTargetMoves(player)) return;
                 var point = TouchPoint();
                 if (point == null || !ChooseHold(player)) return;
                 World.Input.ReportPointerDown(point.Value);
@@ -188,14 +190,15 @@ public sealed class AutoplayBot : Component
             else if (now > m_nextActionAt) m_phase = Phase.Waiting; // the release shot nothing
             return;
         }
-        if (m_watched.IsAlive() && m_watched.IsFlying)
+        if (m_watched.IsAlive() && m_watched.IsFlying && m_watched.SceneObject.ActiveInHierarchy)
         {
             m_lastSeen = m_watched.Transform.Position;
             m_judge.Saw(m_lastSeen);
             return;
         }
         // An arrow that fell into the sea is gone: what was seen of it last stands.
-        var verdict = m_watched.IsAlive() ? m_judge.Judge(m_watched.Transform.Position, m_watched.HitOwnTarget) : m_judge.Judge(m_lastSeen, false);
+        // An arrow taken back into its quiver (it fell into the sea) counts as gone.
+        var verdict = m_watched.IsAlive() && m_watched.SceneObject.ActiveInHierarchy ? m_judge.Judge(m_watched.Transform.Position, m_watched.HitOwnTarget) : m_judge.Judge(m_lastSeen, false);
         Learn(verdict);
         m_watched = null;
         m_phase = Phase.Waiting;
@@ -210,7 +213,17 @@ public sealed class AutoplayBot : Component
         m_aimedAt = target;
         m_aimedHalfHeight = HitWindow.FaceHalfHeight(target);
         var aim = target.Transform.Position;
-        if (m_mode == Mode.Perfect)
+        if (m_mode == Mode.Perfect && target.m_motion != null)
+        {
+            // A moving face is met where it will be: the draw starts only when it can start at once, and only
+            // when the face will still be in front of the arrow on its arrival.
+            m_estimate = null;
+            if (!player.m_gameStarted || !player.IsReadyToShoot || player.IsHopping) return false;
+            if (!MovingAim.TryPlan(player, target, target.m_motion, MovingSideTolerance(target), out float planned)) return false;
+            m_intendedHold = planned;
+            m_thisHold = m_intendedHold + Gaussian(PERFECT_NOISE);
+        }
+        else if (m_mode == Mode.Perfect)
         {
             var window = HitWindow.For(player, aim, m_aimedHalfHeight);
             m_estimate = null;
@@ -228,6 +241,17 @@ public sealed class AutoplayBot : Component
         }
         return true;
     }
+
+    bool NextTargetMoves(Archer player)
+    {
+        int next = player.CurrentPoint + 1;
+        return next < m_levels!.TargetCount && m_levels.GetTarget(next)!.m_motion != null;
+    }
+
+    /// <summary>How far across a moving face may have gone from the aim by the arrow's arrival: its half width,
+    /// less the archer's own spread of aim and a margin.</summary>
+    static float MovingSideTolerance(Target target) =>
+        MathF.Max(0f, HitWindow.FaceHalfWidth(target) - Archer.AIM_SPREAD - 0.1f);
 
     void Learn(ShotJudge.Verdict verdict)
     {

@@ -33,6 +33,8 @@ public static class BandReport
     public sealed class Tally
     {
         public int Races, Wins, Shots, Hits, AiShots, AiHits, CutOff;
+        /// <summary>The computer archers' shots and hits at moving targets, and at those that stand still.</summary>
+        public int AiMovingShots, AiMovingHits, AiFixedShots, AiFixedHits;
         public readonly List<double> Seconds = new();
 
         public double WinPct => Races == 0 ? 0 : 100.0 * Wins / Races;
@@ -43,6 +45,11 @@ public static class BandReport
 
     public sealed record BandResult(Band Band, Tally Learning, Tally Perfect)
     {
+        public double AiMovingHitPct => Pct(Learning.AiMovingHits + Perfect.AiMovingHits, Learning.AiMovingShots + Perfect.AiMovingShots);
+        public double AiFixedHitPct => Pct(Learning.AiFixedHits + Perfect.AiFixedHits, Learning.AiFixedShots + Perfect.AiFixedShots);
+        public int AiMovingShots => Learning.AiMovingShots + Perfect.AiMovingShots;
+        static double Pct(int hits, int shots) => shots == 0 ? 0 : 100.0 * hits / shots;
+
         public double AiHitPct
         {
             get
@@ -103,6 +110,10 @@ public static class BandReport
             tally.Hits += bot.Hits - hits;
             tally.AiShots += race.AiShots;
             tally.AiHits += race.AiHits;
+            tally.AiMovingShots += race.AiMovingShots;
+            tally.AiMovingHits += race.AiMovingHits;
+            tally.AiFixedShots += race.AiShots - race.AiMovingShots;
+            tally.AiFixedHits += race.AiSeenHits - race.AiMovingHits;
         }
         SceneObject.Destroy(bot.SceneObject);
         host.Step();
@@ -118,7 +129,8 @@ public static class BandReport
     /// <summary>Steps one race to its end and counts it: its length, the winner, the computer archers' shots and hits.</summary>
     sealed class RaceWatch
     {
-        readonly Arrow?[] m_lastArrows = new Arrow?[LevelManager.AI_COUNT];
+        readonly int[] m_shots = new int[LevelManager.AI_COUNT];
+        readonly int[] m_points = new int[LevelManager.AI_COUNT];
         double m_startedAt, m_endedAt;
         bool m_over;
 
@@ -126,28 +138,45 @@ public static class BandReport
         public bool PlayerWon { get; private set; }
         public int AiShots { get; private set; }
         public int AiHits { get; private set; }
+        /// <summary>Shots and hits at targets that move; hits as seen frame by frame (the finish is one).</summary>
+        public int AiMovingShots { get; private set; }
+        public int AiMovingHits { get; private set; }
+        public int AiSeenHits { get; private set; }
 
         public void Run(HeadlessHost host, int maxFrames)
         {
             var world = host.World;
             m_startedAt = m_endedAt = -1;
             m_over = false;
-            AiShots = AiHits = 0;
-            Array.Clear(m_lastArrows);
+            AiShots = AiHits = AiMovingShots = AiMovingHits = AiSeenHits = 0;
             GameplayEvents.ThreeTwoOne += OnThreeTwoOne;
             GameplayEvents.GameOver += OnGameOver;
             try
             {
-                var ai = LevelManager.Instance!.m_ai;
+                var levels0 = LevelManager.Instance!;
+                var ai = levels0.m_ai;
+                for (int i = 0; i < ai.Count && i < m_shots.Length; i++)
+                {
+                    m_shots[i] = ai[i].ShotsLoosed;
+                    m_points[i] = ai[i].m_rankedPlayer!.Points;
+                }
                 for (int frame = 0; frame < maxFrames && !m_over; frame++)
                 {
                     host.Step();
-                    for (int i = 0; i < ai.Count && i < m_lastArrows.Length; i++)
+                    for (int i = 0; i < ai.Count && i < m_shots.Length; i++)
                     {
-                        var shot = ai[i].LastArrow;
-                        if (shot == null || shot == m_lastArrows[i]) continue;
-                        m_lastArrows[i] = shot;
-                        AiShots++;
+                        var archer = ai[i];
+                        // Shot from, and hit at, the island it stands on now.
+                        bool moving = archer.CurrentPoint < levels0.TargetCount && levels0.GetTarget(archer.CurrentPoint)!.m_motion != null;
+                        int shots = archer.ShotsLoosed - m_shots[i];
+                        m_shots[i] = archer.ShotsLoosed;
+                        AiShots += shots;
+                        if (moving) AiMovingShots += shots;
+                        int points = archer.m_rankedPlayer!.Points;
+                        if (points == m_points[i]) continue;
+                        m_points[i] = points;
+                        AiSeenHits++;
+                        if (moving) AiMovingHits++;
                     }
                 }
                 var levels = LevelManager.Instance!;
@@ -191,9 +220,9 @@ public static class BandReport
                 r.Band.Name, r.Learning.WinPct, r.Perfect.WinPct, r.Learning.MedianSeconds, r.AiHitPct));
         foreach (var r in results)
             output.WriteLine(string.Format(inv,
-                "band-detail {0}: races {1} learning-hit-pct {2:0.0} perfect-hit-pct {3:0.0} perfect-race-seconds-median {4:0.0} cut-off {5}",
+                "band-detail {0}: races {1} learning-hit-pct {2:0.0} perfect-hit-pct {3:0.0} perfect-race-seconds-median {4:0.0} cut-off {5} ai-hit-pct-moving {6} ai-hit-pct-fixed {7:0.0}",
                 r.Band.Name, r.Learning.Races + r.Perfect.Races, r.Learning.HitPct, r.Perfect.HitPct, r.Perfect.MedianSeconds,
-                r.Learning.CutOff + r.Perfect.CutOff));
+                r.Learning.CutOff + r.Perfect.CutOff, r.AiMovingShots == 0 ? "-" : r.AiMovingHitPct.ToString("0.0", inv), r.AiFixedHitPct));
     }
 
     static double Median(List<double> values)

@@ -23,6 +23,13 @@ public readonly record struct HitWindow(float From, float To)
         return face != null ? face.Bounds.Extents.Y : 1f;
     }
 
+    /// <summary>Half the width of a target's face as it stands, from the collider arrows strike.</summary>
+    public static float FaceHalfWidth(Target target)
+    {
+        var face = target.GetComponent<Engine.Physics.Collider>();
+        return face != null ? MathF.Max(face.Bounds.Extents.X, face.Bounds.Extents.Z) : 1f;
+    }
+
     /// <summary>The widest run of draw times with which <paramref name="archer"/> hits <paramref name="target"/>.</summary>
     public static HitWindow For(Archer archer, Target target) =>
         For(archer, target.Transform.Position, FaceHalfHeight(target));

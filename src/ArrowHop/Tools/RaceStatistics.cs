@@ -61,11 +61,23 @@ public sealed class RaceStatistics : WorldSystem
         }
     }
 
+    /// <summary>The longest race, countdown end to race end; 0 before the first.</summary>
+    public double MaxRaceSeconds
+    {
+        get
+        {
+            double max = 0;
+            foreach (var d in m_durations) max = Math.Max(max, d);
+            return max;
+        }
+    }
+
     public void AddTo(RunStats stats)
     {
         stats.Add("races", Races);
         stats.Add("player-wins", PlayerWins);
         stats.Add("race-seconds-median", MedianRaceSeconds);
+        stats.Add("race-seconds-max", MaxRaceSeconds);
         stats.Add("longest-level-streak", LongestLevelStreak);
     }
 }

@@ -27,6 +27,13 @@ public sealed class Transform
     public Transform GetChild(int index) => m_children[index];
     public IReadOnlyList<Transform> Children => m_children;
 
+    /// <summary>Makes room for <paramref name="count"/> children up front, so that objects parented here later
+    /// (in a frame that must not allocate) find the room already made.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (m_children.Capacity < count) m_children.Capacity = count;
+    }
+
     public Transform Root
     {
         get

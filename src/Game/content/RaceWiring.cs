@@ -48,12 +48,28 @@ public static class RaceWiring
     /// </summary>
     public static RaceObjects Build(ArcherContent archers, SceneObject gameCamera, SceneObject? introCamera = null)
     {
+        FitCourseWidth(gameCamera);
         var canvas = BuildRootCanvas();
         var endCamera = ArcherContent.BuildEndVirtualCamera();
         var confetti = RaceTimelines.BuildConfetti(endCamera.Transform);
         var managers = BuildManagers(archers, endCamera);
         var game = BuildGameManager(canvas, gameCamera, introCamera, endCamera, confetti);
         return new RaceObjects(managers, game, canvas, endCamera);
+    }
+
+    /// <summary>The frame the course is laid out for, width over height.</summary>
+    public const float COURSE_ASPECT = 9f / 16f;
+
+    /// <summary>The race's camera keeps the course's width in view on a frame narrower than the course's (it
+    /// opens its field of view) and shows more to the sides on a wider one.</summary>
+    static void FitCourseWidth(SceneObject gameCamera)
+    {
+        var camera = gameCamera.GetComponentInChildren<Engine.Rendering.Camera>(true);
+        if (camera == null || camera.GetComponent<CameraAutoFit>() != null) return;
+        var fit = camera.SceneObject.AddComponent<CameraAutoFit>();
+        fit.m_referenceAspect = COURSE_ASPECT;
+        fit.m_mode = CameraAutoFit.FitMode.FIELD_OF_VIEW;
+        fit.Fit();
     }
 
     /// <summary>Where a camera of one's own stands for a race without the first scene's rig: behind and above

@@ -31,6 +31,16 @@ public partial class Archer : Component
     /// <summary>Height of the nocked arrow above the floor, as near as the rig holds it in any draw pose: targets
     /// are placed for arrows leaving from here.</summary>
     public const float HAND_HEIGHT = 1.3f;
+    /// <summary>Arrows each archer has in the world at most (flying, nocked or stuck); past that the oldest stuck
+    /// one goes back to the quiver for the next nock.</summary>
+    public const int QUIVER_SIZE = 6;
+    /// <summary>Every arrow of a race that can be in the world at once.</summary>
+    public const int ARROWS_IN_WORLD = (LevelManager.AI_COUNT + 1) * QUIVER_SIZE;
+
+    /// <summary>Makes room under <paramref name="parent"/> for every arrow of a race (and the archers), so that
+    /// loosing, sticking and hopping never grow its list of children in the race.</summary>
+    public static void MakeRoomForArrows(Transform parent) =>
+        parent.ReserveChildren(parent.ChildCount + ARROWS_IN_WORLD + LevelManager.AI_COUNT + 1);
 
     public const string ANIM_RAGDOLLDRAWINGBOWINTRO = "RagdollDrawingBowIntro";
     public const string ANIM_RAGDOLLDRAWINGBOW = "RagdollDrawingBow";
@@ -83,6 +93,11 @@ public partial class Archer : Component
     public float m_hapticIndex;
 
     Arrow? m_lastArrow;
+    // Arrows come from the quiver of this kind of arrow, which outlives the race, and go back to it; the ones
+    // out in the world, oldest first.
+    Pool? m_quiver;
+    readonly List<Arrow> m_loosed = new(QUIVER_SIZE + 1);
+    int m_shotsLoosed;
     // Bow recovery after a release, counted down in Update so a shot allocates nothing.
     float m_recoveryTimer;
     bool m_recovering;
@@ -107,6 +122,8 @@ public partial class Archer : Component
     public bool IsRaceFinished => m_gameFinished;
     /// <summary>The arrow most recently loosed (flying, stuck or already gone).</summary>
     public Arrow? LastArrow => m_lastArrow;
+    /// <summary>Arrows loosed since the archer was created.</summary>
+    public int ShotsLoosed => m_shotsLoosed;
 
     protected override void Awake()
     {
@@ -123,6 +140,10 @@ public partial class Archer : Component
         m_onLanded = Landed;
         m_onStartLanded = StartLanded;
         BindAnimations();
+        if (m_arrowModel != null) m_quiver = LevelManager.Instance?.QuiverFor(m_arrowModel);
+        m_arrowHand?.ReserveChildren(m_arrowHand.ChildCount + 1);
+        // Set here, not in the field's initialiser: a copied archer gets a fresh list of its template's size.
+        m_loosed.Capacity = Math.Max(m_loosed.Capacity, QUIVER_SIZE + 1);
     }
 
     // Bound in the frame that creates the archer, so later state changes do not allocate during the race.
@@ -243,9 +264,48 @@ public partial class Archer : Component
             m_shooting = false;
             return false;
         }
-        m_currentArrow = World.Instantiate(m_arrowModel, m_arrowHand);
-        m_currentArrow.Colour(GetSkinColour());
+        m_quiver ??= new Pool(true, m_arrowModel, 0, Transform);
+        if (m_loosed.Count >= QUIVER_SIZE - 1) TakeBackOldest();
+        var arrow = m_quiver.GetElement<Arrow>(m_arrowHand, false)!;
+        arrow.Nock();
+        arrow.Colour(GetSkinColour());
+        m_currentArrow = arrow;
         return true;
+    }
+
+    /// <summary>The oldest loosed arrow no longer flying goes back to the quiver (gone ones are forgotten).</summary>
+    void TakeBackOldest()
+    {
+        for (int i = 0; i < m_loosed.Count; i++)
+        {
+            var arrow = m_loosed[i];
+            if (arrow.IsAlive() && arrow.IsFlying) continue;
+            m_loosed.RemoveAt(i--);
+            if (!arrow.IsAlive()) continue;
+            m_quiver!.ReturnElement(arrow);
+            return;
+        }
+    }
+
+    /// <summary>Every arrow of this archer's still in the world goes back to the quiver, before its level goes.</summary>
+    public void ReturnArrows()
+    {
+        if (m_currentArrow.IsAlive()) ReturnArrow(m_currentArrow!);
+        m_currentArrow = null;
+        for (int i = m_loosed.Count - 1; i >= 0; i--)
+        {
+            var arrow = m_loosed[i];
+            if (arrow.IsAlive() && m_quiver != null) m_quiver.ReturnElement(arrow);
+        }
+        m_loosed.Clear();
+    }
+
+    /// <summary>Takes back an arrow of this archer's that fell away or was dropped.</summary>
+    public void ReturnArrow(Arrow arrow)
+    {
+        m_loosed.Remove(arrow);
+        if (m_quiver == null) { SceneObject.Destroy(arrow.SceneObject); return; }
+        m_quiver.ReturnElement(arrow);
     }
 
     // The first pulse comes on the first drawing frame, then ever faster.
@@ -291,11 +351,13 @@ public partial class Archer : Component
         arrow.Shoot(velocity, this, tg, !m_localPlayer);
         m_currentArrow = null;
         m_lastArrow = arrow;
+        m_shotsLoosed++;
+        m_loosed.Add(arrow);
     }
 
     void DropArrow()
     {
-        if (m_currentArrow != null) SceneObject.Destroy(m_currentArrow.SceneObject);
+        if (m_currentArrow != null) ReturnArrow(m_currentArrow);
         m_currentArrow = null;
     }
 

@@ -30,6 +30,12 @@ public class Arrow : Component, ITriggerEnterHandler
 
     bool m_hitOwnTarget;
     Collider? m_stuckIn;
+    // Where a computer archer's arrow passed a moving face, for a miss that went beside it rather than short or long.
+    bool m_crossedFace;
+    float m_crossedHeight;
+    /// <summary>A height missed by at a moving face, told to a computer archer as this much distance along the
+    /// course: about how far a falling arrow travels while dropping that much.</summary>
+    public const float HEIGHT_AS_DISTANCE = 2.5f;
 
     public bool IsFlying => m_flying;
     /// <summary>The flight ended on the target it was aimed at.</summary>
@@ -38,7 +44,48 @@ public class Arrow : Component, ITriggerEnterHandler
     public Collider? StuckIn => m_stuckIn;
     public Target? AimedTarget => m_target;
 
-    protected override void Awake() => m_rigidBody = GetComponent<Rigidbody>();
+    // The pose in the hand, as the template holds it, for every nock of a reused arrow.
+    Vector3 m_nockPosition, m_nockScale;
+    Quaternion m_nockRotation;
+
+    protected override void Awake()
+    {
+        m_rigidBody = GetComponent<Rigidbody>();
+        m_nockPosition = Transform.LocalPosition;
+        m_nockRotation = Transform.LocalRotation;
+        m_nockScale = Transform.LocalScale;
+    }
+
+    /// <summary>Readies an arrow taken from a quiver as a fresh one in the hand: nothing of its last flight stays.</summary>
+    public void Nock()
+    {
+        m_flying = false;
+        m_hitOwnTarget = false;
+        m_stuckIn = null;
+        m_target = null;
+        m_shooter = null;
+        m_speed = Vector3.Zero;
+        m_crossedFace = false;
+        Transform.LocalPosition = m_nockPosition;
+        Transform.LocalRotation = m_nockRotation;
+        Transform.LocalScale = m_nockScale;
+        // What the last landing switched off: the arrow's own steps, its tip and body, its cues.
+        var components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++) components[i].Enabled = true;
+        var tip = GetComponentInChildren<Collider>();
+        if (tip != null) tip.Enabled = true;
+        if (m_trail != null) m_trail.SetActive(true);
+        m_trailRenderer?.Clear();
+        StopEffect(m_dust);
+        StopEffect(m_stars);
+    }
+
+    static void StopEffect(ParticleSystem? effect)
+    {
+        if (effect == null) return;
+        effect.Stop(clear: true);
+        effect.SceneObject.SetActive(false);
+    }
 
     public void Colour(Material? mat)
     {
@@ -55,6 +102,7 @@ public class Arrow : Component, ITriggerEnterHandler
         m_target = target;
         m_flying = true;
         m_AiArrow = isAi;
+        m_crossedFace = false;
         // A trail dragged behind the nocked arrow would streak from the hand's past positions.
         m_trailRenderer?.Clear();
     }
@@ -66,12 +114,15 @@ public class Arrow : Component, ITriggerEnterHandler
         if (!m_flying) return;
         ParabolicUpdate();
         if (m_speed.LengthSquared() > 1e-12f) Transform.Up = -m_speed;
+        var before = Transform.Position;
         Transform.Position += m_speed * Time.DeltaTime;
+        if (m_AiArrow && !m_crossedFace && m_target != null && m_target.m_motion != null) NoteCrossing(before, Transform.Position);
         if (Transform.Position.Y < KILL_HEIGHT)
         {
             m_flying = false;
             if (m_AiArrow) ReportDistance();
-            SceneObject.Destroy(SceneObject);
+            if (m_shooter.IsAlive()) m_shooter!.ReturnArrow(this);
+            else SceneObject.Destroy(SceneObject);
         }
     }
 
@@ -86,6 +137,8 @@ public class Arrow : Component, ITriggerEnterHandler
         if (other.CompareTag(Target.TAG))
         {
             var hit = other.GetComponent<Target>();
+            // Stuck in the face, it travels with a moving target.
+            Transform.SetParent(other.Transform, true);
             if (hit != null && hit == m_target)
             {
                 m_hitOwnTarget = true;
@@ -128,10 +181,23 @@ public class Arrow : Component, ITriggerEnterHandler
         effect.Play();
     }
 
+    void NoteCrossing(Vector3 before, Vector3 after)
+    {
+        float z = m_target!.Transform.Position.Z;
+        if (before.Z >= z || after.Z < z) return;
+        float k = (z - before.Z) / MathF.Max(1e-6f, after.Z - before.Z);
+        m_crossedHeight = before.Y + (after.Y - before.Y) * k;
+        m_crossedFace = true;
+    }
+
     void ReportDistance()
     {
         if (!m_shooter.IsAlive() || m_target == null) return;
-        float distance = m_target.Transform.Position.Z - Transform.Position.Z;
+        // Past a moving face, where the arrow landed says little (it may have gone beside the face): the height
+        // it passed at says whether the draw was short or long.
+        float distance = m_crossedFace
+            ? (m_target.Transform.Position.Y - m_crossedHeight) * HEIGHT_AS_DISTANCE
+            : m_target.Transform.Position.Z - Transform.Position.Z;
         m_shooter!.GetComponent<AIControl>()?.ArrowDistanceForAI(distance);
     }
 }

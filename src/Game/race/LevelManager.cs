@@ -26,6 +26,10 @@ public class LevelManager : SceneSingleton<LevelManager>
     public Archer? m_player;
     int m_currentScenario = -1;
 
+    // The arrows of every race, by arrow template: kept under this manager across levels, so that no race
+    // copies an arrow once the first has made enough.
+    readonly Dictionary<Arrow, Pool> m_quivers = new();
+
     // Made once, so a level change hands the generator no new delegates.
     Action? m_loadScenario;
     Action? m_scenarioLoaded;
@@ -98,6 +102,30 @@ public class LevelManager : SceneSingleton<LevelManager>
         CreateArchers();
     }
 
+    /// <summary>The quiver of arrows copied from <paramref name="template"/>.</summary>
+    public Pool QuiverFor(Arrow template)
+    {
+        if (!m_quivers.TryGetValue(template, out var pool))
+        {
+            pool = new Pool(true, template, 0, Transform);
+            m_quivers.Add(template, pool);
+        }
+        return pool;
+    }
+
+    /// <summary>Every archer's quiver holds all it can have out at once.</summary>
+    void FillQuivers()
+    {
+        if (m_playerModel?.m_arrowModel != null) QuiverFor(m_playerModel.m_arrowModel).Reserve(Archer.QUIVER_SIZE);
+        if (m_aiModel?.m_arrowModel != null)
+        {
+            var pool = QuiverFor(m_aiModel.m_arrowModel);
+            // One quiver serves both templates when they shoot the same arrow.
+            int archers = ReferenceEquals(m_aiModel.m_arrowModel, m_playerModel?.m_arrowModel) ? AI_COUNT + 1 : AI_COUNT;
+            pool.Reserve(archers * Archer.QUIVER_SIZE);
+        }
+    }
+
     public const int AI_COUNT = 5;
     public const string PLAYER_NAME = "You";
 
@@ -110,6 +138,7 @@ public class LevelManager : SceneSingleton<LevelManager>
             Log.Error(LOG_CHANNEL, "The archer templates are not set: the race has no archers.", this);
             return;
         }
+        FillQuivers();
         m_player = GenerateArcher(0, m_playerModel, PLAYER_NAME);
         for (int i = 0; i < AI_COUNT; i++)
         {
@@ -137,6 +166,9 @@ public class LevelManager : SceneSingleton<LevelManager>
 
     void DestroyArchers()
     {
+        // Their arrows stuck in the level would go with it: back to the quivers first.
+        if (m_player.IsAlive()) m_player!.ReturnArrows();
+        foreach (var archer in m_ai) if (archer.IsAlive()) archer.ReturnArrows();
         if (m_player != null) SceneObject.Destroy(m_player.SceneObject);
         m_player = null;
         for (int i = 0; i < m_ai.Count; i++)

@@ -12,6 +12,8 @@ public class Target : Component
     public SceneObject? m_flag;
     public SceneObject? m_flagEffect;
     public SceneObject? m_gold;
+    /// <summary>What moves this target over the water; none for a target that stands still.</summary>
+    public MovingTarget? m_motion;
 
     protected override void Awake() => LevelManager.Instance?.RegisterTarget(this);
 

@@ -48,10 +48,13 @@ public sealed class AutoplayRaceTests
     [Fact]
     public void TheFlightModelsWindowSitsInTheMiddleOfTheWindowRealArrowsHitForEveryChunk()
     {
-        var chunks = BalanceReport.Measure();
+        // Four release moments a trip: enough to see a moving target hit from some of them.
+        var chunks = BalanceReport.Measure(releaseMoments: 4);
         Assert.NotEmpty(chunks);
+        Assert.Contains(chunks, c => c.Moves);
         foreach (var chunk in chunks)
         {
+            Assert.True(chunk.Hittable, chunk.Name);
             Assert.False(chunk.Model.IsEmpty, chunk.Name);
             var real = Assert.Single(chunk.Windows);
             float realMiddle = (real.From + real.To) / 2;

@@ -26,6 +26,9 @@ public sealed class ArrowSoundCues : Component
         if (m_arrow == null) Log.Error("Audio", "ArrowSoundCues is not on an arrow.", this);
     }
 
+    // A reused arrow starts over.
+    protected override void OnEnable() => m_wasFlying = false;
+
     protected override void LateUpdate()
     {
         var arrow = m_arrow;

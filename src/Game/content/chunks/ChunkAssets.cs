@@ -28,8 +28,21 @@ public sealed class ChunkAssets
     /// <summary>The floors' material until the level's palette gives them another.</summary>
     public Material Floor { get; } = new("Island floor", ChunkColors.Grass);
     public Material Confetti { get; } = new("Confetti", Color.White, MaterialShading.Unlit);
+    /// <summary>The line on the water along which a target travels.</summary>
+    public Material PathLine { get; } = new("Target path", new Color(0.95f, 1f, 1f, 0.85f), MaterialShading.Unlit, MaterialBlend.Transparent);
 
     public int MeshCount => m_meshes.Count;
+
+    readonly Dictionary<DecorationKind, SceneObject> m_decorations = new();
+
+    /// <summary>The template of one floating decoration of that kind, built the first time it is needed.</summary>
+    public SceneObject DecorationTemplate(World world, DecorationKind kind)
+    {
+        if (m_decorations.TryGetValue(kind, out var template) && template.IsAlive()) return template;
+        template = world.Resources.BuildTemplate("Decoration " + kind, () => DecorationBuilder.BuildTemplate(kind, this))!;
+        m_decorations[kind] = template;
+        return template;
+    }
 
     public Mesh Mesh(string key, Func<Mesh> build)
     {

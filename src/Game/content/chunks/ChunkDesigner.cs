@@ -74,6 +74,8 @@ public static class ChunkDesigner
             : null;
         if (fault != null) return null;
         var design = Designed(name, IslandFamilies.Find(familyName)!, variant, s_bands[difficulty], rank, count);
+        design = design with { Motion = MotionFor(design, difficulty, rank) };
+        design = design with { Decoration = DecorationFor(design, rank) };
         return tweak == null ? design : Tweaked(design, tweak);
     }
 
@@ -113,13 +115,59 @@ public static class ChunkDesigner
         var shift = new Vector3(tweak.TargetShift.X, 0, tweak.TargetShift.Y);
         var target = design.Target + shift;
         if (tweak.Height is float height) target.Y = height;
+        var lift = new Vector3(0, target.Y - design.Target.Y, 0);
+        var motion = design.Motion is { } m ? m with { From = m.From + shift + lift, To = m.To + shift + lift } : null;
+        var decoration = design.Decoration is { } d ? d with { End = d.End + shift } : null;
         return design with
         {
             Target = target,
             FaceRadius = tweak.FaceRadius ?? design.FaceRadius,
             EndPoint = design.EndPoint + shift,
             KeepPropsClear = tweak.KeepPropsClear,
+            Motion = tweak.Still ? null : motion,
+            Decoration = decoration,
         };
+    }
+
+    // Moving targets: in the two hardest lists, on every other chunk whose target stands in the water. Each
+    // crossing spans this much across the course and takes this long, eased at its ends.
+    static readonly (float Span, float Seconds)[] s_motion = { (0f, 0f), (0f, 0f), (1.8f, 3.6f), (2.2f, 3.4f) };
+    // Every other moving target bows away from the archers along a short curve instead of running straight.
+    const float MOTION_BOW = 1.0f;
+
+    /// <summary>Whether the chunk at <paramref name="rank"/> of list <paramref name="difficulty"/> has a moving target (its target in the water).</summary>
+    public static bool Moves(int difficulty, int rank) =>
+        difficulty >= 0 && difficulty < s_motion.Length && s_motion[difficulty].Span > 0f && rank % 2 == difficulty % 2;
+
+    static TargetMotion? MotionFor(ChunkDesign design, int difficulty, int rank)
+    {
+        if (design.TargetOnLand || !Moves(difficulty, rank)) return null;
+        var (span, seconds) = s_motion[difficulty];
+        var half = new Vector3(span / 2, 0, 0);
+        float bow = rank % 4 >= 2 ? MOTION_BOW : 0f;
+        // Half way across, where the race starts it, the target stands where it was designed to.
+        var middle = design.Target - new Vector3(0, 0, bow);
+        return new TargetMotion(middle - half, middle + half, bow, seconds);
+    }
+
+    // Decorations keep this far from the course's middle line, and this far off the shores at either end.
+    const float DECORATION_SIDE = 3.6f, DecorationBulge = 1.4f, DecorationOffShore = 1.5f, DecorationSpacing = 2.2f;
+
+    /// <summary>A line of buoys, rocks or lily pads in the water from this island's far shore to the next
+    /// island, off to the side where neither the arrows nor the target's travel go.</summary>
+    static DecorationLine? DecorationFor(ChunkDesign design, int rank)
+    {
+        float startZ = MathF.Max(design.Plan.FarZ, design.TargetOnLand ? design.Target.Z : 0f) + DecorationOffShore;
+        float endZ = design.EndPoint.Z - DecorationOffShore;
+        if (endZ - startZ < 2 * DecorationSpacing) return null;
+        // The next island lies off to one side: the line goes down the other.
+        float side = design.EndPoint.X >= design.Target.X ? -1f : 1f;
+        var start = new Vector3(design.Target.X + side * DECORATION_SIDE, 0, startZ);
+        var end = new Vector3(design.EndPoint.X + side * DECORATION_SIDE, 0, endZ);
+        var bend = (start + end) / 2 + new Vector3(side * DecorationBulge, 0, 0);
+        var kind = (DecorationKind)((rank + design.Variant) % 3);
+        int n = (int)MathF.Floor(Vector3.Distance(start, end) / DecorationSpacing);
+        return new DecorationLine(kind, start, bend, end, n);
     }
 
     /// <summary>A permutation of the ranks onto [0, 1].</summary>

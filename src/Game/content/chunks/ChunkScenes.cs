@@ -50,5 +50,20 @@ public static class ChunkScenes
         shootingPoint.AddComponent<ShootingPoint>();
 
         TargetBuilder.Build(design, assets, root.Transform);
+        DecorationBuilder.Build(design, assets, root.Transform);
+        MakeRoomForArrows(root);
+    }
+
+    /// <summary>Arrows stick under a struck collider's parent, or in a target's face: room for them is made now.</summary>
+    static void MakeRoomForArrows(SceneObject root)
+    {
+        var colliders = new List<Engine.Physics.Collider>();
+        root.GetComponentsInChildren(colliders, includeInactive: true);
+        var done = new HashSet<Transform>();
+        foreach (var collider in colliders)
+        {
+            var parent = collider.CompareTag(global::Target.TAG) ? collider.Transform : collider.Transform.Parent;
+            if (parent != null && done.Add(parent)) Archer.MakeRoomForArrows(parent);
+        }
     }
 }

@@ -19,6 +19,8 @@ public sealed record ChunkTweak
     public float? FaceRadius { get; init; }
     /// <summary>Ground where no prop may stand.</summary>
     public IReadOnlyList<ClearGround> KeepPropsClear { get; init; } = Array.Empty<ClearGround>();
+    /// <summary>Holds a target that would travel still.</summary>
+    public bool Still { get; init; }
 }
 
 /// <summary>The shipped chunks' adjustments, by chunk name. Every chunk plays well as designed today.</summary>

@@ -18,12 +18,21 @@ public static class TargetBuilder
     const float COLLIDER_DEPTH = 0.3f;
     const float ROCK_TOP = ChunkDesign.SEA_LEVEL + 0.35f;
 
+    /// <summary>A moving target's raft floats with its origin this much above the sea, where its path is drawn.</summary>
+    public const float RAFT_LEVEL = ChunkDesign.SEA_LEVEL + 0.08f;
+    const float RAFT_TOP = 0.16f;
+
+    enum Footing { Ground, Rock, Raft }
+
+    static float RaftHalfWidth(float faceRadius) => faceRadius + 0.95f;
+
     public static Target Build(ChunkDesign design, ChunkAssets assets, Transform parent)
     {
         float r = design.FaceRadius;
-        float baseY = design.TargetOnLand ? 0f : ChunkDesign.SEA_BED;
+        var kind = design.Motion != null ? Footing.Raft : design.TargetOnLand ? Footing.Ground : Footing.Rock;
+        float baseY = kind switch { Footing.Ground => 0f, Footing.Rock => ChunkDesign.SEA_BED, _ => RAFT_LEVEL };
         // Where the easel's feet stand, measured up from the piece's origin.
-        float footing = design.TargetOnLand ? 0f : ROCK_TOP - ChunkDesign.SEA_BED;
+        float footing = kind switch { Footing.Ground => 0f, Footing.Rock => ROCK_TOP - ChunkDesign.SEA_BED, _ => RAFT_TOP };
         float centre = design.Target.Y - baseY;
 
         var piece = new SceneObject("Target Piece", parent);
@@ -35,8 +44,8 @@ public static class TargetBuilder
 
         var stand = new SceneObject("Stand", piece.Transform);
         var standRenderer = stand.AddComponent<MeshRenderer>();
-        standRenderer.Mesh = assets.Mesh($"stand/{r:F2}/{footing:F2}/{centre:F2}/{design.TargetOnLand}",
-            () => StandMesh(r, footing, centre, !design.TargetOnLand));
+        standRenderer.Mesh = assets.Mesh($"stand/{r:F2}/{footing:F2}/{centre:F2}/{kind}",
+            () => StandMesh(r, footing, centre, kind));
         standRenderer.Material = assets.Surface;
         var standCollider = stand.AddComponent<BoxCollider>();
         float faceBottom = centre - r - BACKING_MARGIN;
@@ -56,6 +65,7 @@ public static class TargetBuilder
         target.m_gold = Inactive(Gold(assets, targetObject.Transform, r));
         target.m_flag = Inactive(Flag(assets, piece.Transform, r, centre));
         target.m_flagEffect = Inactive(Confetti(assets, piece.Transform, centre + r + 0.8f));
+        if (design.Motion != null) target.m_motion = TargetTravel.Build(design.Motion, baseY, RaftHalfWidth(r), piece, target, assets, parent);
         return target;
     }
 
@@ -92,8 +102,9 @@ public static class TargetBuilder
         MeshBuilder.Merge("Face collider", Facing(MeshBuilder.Cylinder(radius, COLLIDER_DEPTH, Color.White, 16), -COLLIDER_DEPTH / 2, Color.White));
 
     /// <summary>An easel of three legs behind the face; in the water it stands on a rock.</summary>
-    static Mesh StandMesh(float r, float footing, float centre, bool onRock)
+    static Mesh StandMesh(float r, float footing, float centre, Footing kind)
     {
+        bool onRock = kind == Footing.Rock;
         var leg = MeshBuilder.Box(Vector3.One, ChunkColors.Wood);
         var parts = new List<MeshPart>
         {
@@ -111,6 +122,22 @@ public static class TargetBuilder
             parts.Add(new MeshPart(rock, Matrix4x4.CreateScale(0.8f, footing + 0.15f, 0.7f) * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0, 0)
                 * Matrix4x4.CreateTranslation(r + 0.7f, 0, -0.9f), new Color(1.12f, 1.12f, 1.12f)));
             parts.Add(new MeshPart(rock, Matrix4x4.CreateScale(0.5f, footing - 0.05f, 0.45f) * Matrix4x4.CreateTranslation(-r - 0.6f, 0, 0.3f), Color.White));
+        }
+        if (kind == Footing.Raft)
+        {
+            // Planks across two floats, wide enough for the finish flag at its edge.
+            float half = RaftHalfWidth(r);
+            var plank = MeshBuilder.Box(Vector3.One, ChunkColors.Wood);
+            for (int i = 0; i < 5; i++)
+            {
+                float z = -1.3f + 0.42f * i;
+                var tint = i % 2 == 0 ? Color.White : new Color(0.9f, 0.9f, 0.9f);
+                parts.Add(new MeshPart(plank, Matrix4x4.CreateScale(2 * half, 0.12f, 0.38f) * Matrix4x4.CreateTranslation(0, footing - 0.06f, z), tint));
+            }
+            var float_ = MeshBuilder.Cylinder(0.22f, 2f * half, ChunkColors.RingLight, 10);
+            var across = Matrix4x4.CreateFromYawPitchRoll(0, 0, MathF.PI / 2);
+            parts.Add(new MeshPart(float_, across * Matrix4x4.CreateTranslation(half, footing - 0.2f, -1.05f), Color.White));
+            parts.Add(new MeshPart(float_, across * Matrix4x4.CreateTranslation(half, footing - 0.2f, 0.2f), Color.White));
         }
         return MeshBuilder.Merge("Stand", parts);
     }
