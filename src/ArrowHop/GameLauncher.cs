@@ -15,7 +15,7 @@ public static class GameLauncher
     public const string Name = "ArrowHop";
 
     /// <summary>The game is drawn in a portrait frame, 9 wide by 16 tall, as on a phone held upright.</summary>
-    public const float FrameAspect = 9f / 16f;
+    public const float FrameAspect = Game.Content.RaceWiring.COURSE_ASPECT;
 
     /// <summary>The preferences entry of the window's place, size and fullscreen state.</summary>
     public const string WindowGeometryKey = "window_geometry";

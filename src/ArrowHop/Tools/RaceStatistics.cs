@@ -3,17 +3,22 @@ using Engine;
 namespace ArrowHop.Tools;
 
 /// <summary>Counts the races of a run for --stats: races completed, the player's wins, the median game time
-/// from the end of the countdown to the race end, and the most races played in a row on one level.</summary>
+/// from the end of the countdown to the race end, the most races played in a row on one level, and how many
+/// moving targets the races had.</summary>
 public sealed class RaceStatistics : WorldSystem
 {
     readonly List<double> m_durations = new();
     double m_startedAt = -1;
     int m_playerWins;
     int m_raceLevel = -1, m_streakLevel = -1, m_streak, m_longestStreak;
+    int m_movingTargets;
+    readonly List<MovingTarget> m_found = new();
 
     public int Races => m_durations.Count;
     public int PlayerWins => m_playerWins;
     public int LongestLevelStreak => m_longestStreak;
+    /// <summary>Moving targets over all races started, each counted once per race.</summary>
+    public int MovingTargets => m_movingTargets;
 
     protected override void OnAttached()
     {
@@ -34,6 +39,9 @@ public sealed class RaceStatistics : WorldSystem
         m_startedAt = World.Time.TimeSinceStart;
         // Read before the race can win the level away.
         m_raceLevel = TQGameplay.GameProgressManager.Level;
+        World.FindAll(m_found);
+        m_movingTargets += m_found.Count;
+        m_found.Clear();
     }
 
     void OnGameOver()
@@ -79,5 +87,6 @@ public sealed class RaceStatistics : WorldSystem
         stats.Add("race-seconds-median", MedianRaceSeconds);
         stats.Add("race-seconds-max", MaxRaceSeconds);
         stats.Add("longest-level-streak", LongestLevelStreak);
+        stats.Add("moving-targets", MovingTargets);
     }
 }
