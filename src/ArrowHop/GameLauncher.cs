@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Engine.Desktop;
 using Game.Content;
@@ -21,7 +20,6 @@ public static class GameLauncher
 
     public static int Run(string[] args)
     {
-        long startTimestamp = Stopwatch.GetTimestamp();
         var options = LaunchOptions.Parse(args, out string? error);
         if (options == null)
         {
@@ -71,7 +69,7 @@ public static class GameLauncher
         using var audio = options.Stats || options.AudioOutPath != null
             ? Tools.AudioCapture.Attach(world, options.AudioOutPath, waitForSounds: options.Headless || options.AudioOutPath != null)
             : null;
-        int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, startTimestamp, Populate);
+        int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, Populate);
         if (exitCode != 0) return exitCode;
 
         if (quit.Reason != null) Log.Info("App", $"Quitting: {quit.Reason}.");
@@ -110,7 +108,7 @@ public static class GameLauncher
         return 0;
     }
 
-    static int RunWindowed(World world, LaunchOptions options, RunStats stats, QuitRequest quit, long startTimestamp, Action<World> populate)
+    static int RunWindowed(World world, LaunchOptions options, RunStats stats, QuitRequest quit, Action<World> populate)
     {
         var frameStats = new FrameStats();
         var result = WindowHost.Run(world, new WindowRunOptions
@@ -121,7 +119,6 @@ public static class GameLauncher
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FrameStats = frameStats,
-            StartTimestamp = startTimestamp,
             Quit = quit,
             // The window is gone and the process ends right after: the quit is all that can still be done.
             OnDisplayLost = () => Quit(world),

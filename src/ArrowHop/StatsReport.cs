@@ -26,10 +26,28 @@ public static class StatsReport
         stats.Add("chunks", names != null ? string.Join(",", names) : "");
         var census = Tools.LiveCensus.Take(world);
         stats.Add("live-heap-mb", census.HeapMegabytes);
+        if (PeakResidentMegabytes() is double peak) stats.Add("rss-peak-mb", peak);
         stats.Add("components", census.Components);
         var audio = world.FindSystem<AudioSystem>();
         if (audio == null) return;
         stats.Add("audio-voices-peak", audio.PeakVoices);
         stats.Add("audio-clipped-samples", audio.HardLimitedSamples);
+    }
+
+    /// <summary>The most memory the process has held resident so far (Linux's VmHWM), or null where it cannot be read.</summary>
+    static double? PeakResidentMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var kb = line.AsSpan(6).Trim();
+                if (kb.EndsWith("kB")) kb = kb[..^2].Trim();
+                return long.TryParse(kb, out long n) ? Math.Round(n / 1024.0, 1) : null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return null;
     }
 }

@@ -136,14 +136,13 @@ public static class WindowHost
         var pause = new FocusPause(world);
         long frequency = Stopwatch.Frequency;
         long spinBelow = (long)(SpinBelowMs * frequency / 1000.0);
-        // Both clocks are read now, so the OS's start time needs no conversion to timestamps.
-        long startTimestamp = options.StartTimestamp ?? Stopwatch.GetTimestamp() - (long)((DateTime.UtcNow - SafeProcessStart()).TotalSeconds * frequency);
 
         int windowW = -1, windowH = -1;
         float aspect = options.FrameAspect;
         var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), aspect);
         long previousStart = Stopwatch.GetTimestamp();
         long deadline = previousStart;
+        long firstFrameEnd = 0;
         int frames = 0;
 
         while (!quit.IsRequested)
@@ -196,7 +195,7 @@ public static class WindowHost
             long workEnd = Stopwatch.GetTimestamp();
             frameStats.Record(workEnd - start, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
             frames++;
-            if (frames == 1) result.StartupMs = (workEnd - startTimestamp) * 1000.0 / frequency;
+            if (frames == 1) firstFrameEnd = workEnd;
             if (options.Frames is int limit && frames >= limit) break;
 
             // Pace to the target rate, polling input meanwhile so quick taps keep both edges. A paused game
@@ -216,6 +215,9 @@ public static class WindowHost
         }
 
         remembered?.Follow();
+        // The process's start time is asked for only now: reading it costs more than a frame's worth of start-up.
+        long startTimestamp = options.StartTimestamp ?? ProcessStartTimestamp();
+        if (frames > 0) result.StartupMs = (firstFrameEnd - startTimestamp) * 1000.0 / frequency;
         // Asked to stop after a swap: the back buffer is undefined then, so the last state is drawn once more.
         if (options.ScreenshotPath != null && !result.ScreenshotTaken)
         {
@@ -261,12 +263,18 @@ public static class WindowHost
         Rlgl.EnableColorBlend();
     }
 
-    static DateTime SafeProcessStart()
+    /// <summary>When the operating system started the process (its exec), as a stopwatch timestamp; the system keeps
+    /// it to a hundredth of a second. Both clocks are read together, so the start time needs no other conversion.</summary>
+    static long ProcessStartTimestamp()
     {
-        try { return Process.GetCurrentProcess().StartTime.ToUniversalTime(); }
+        try
+        {
+            var start = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+            return Stopwatch.GetTimestamp() - (long)((DateTime.UtcNow - start).TotalSeconds * Stopwatch.Frequency);
+        }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {
-            return DateTime.UtcNow;
+            return Stopwatch.GetTimestamp();
         }
     }
 }

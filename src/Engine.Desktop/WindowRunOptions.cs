@@ -47,7 +47,8 @@ public sealed class WindowRunOptions
     public FrameStats? FrameStats { get; set; }
 
     /// <summary>A <see cref="System.Diagnostics.Stopwatch"/> timestamp to measure <see cref="WindowRunResult.StartupMs"/>
-    /// from (taken first thing in Main, say); without one, from the operating system's start time of the process.</summary>
+    /// from; without one, from the operating system's start time of the process (its exec), which also counts the
+    /// runtime's own start before Main.</summary>
     public long? StartTimestamp { get; set; }
 }
 
@@ -63,7 +64,7 @@ public sealed class WindowRunResult
     public double FrameMsMedian { get; internal set; }
     public double FrameMsP99 { get; internal set; }
 
-    /// <summary>From the start of the process to the first frame on screen.</summary>
+    /// <summary>From the start of the process (or <see cref="WindowRunOptions.StartTimestamp"/>) to the first frame on screen.</summary>
     public double StartupMs { get; internal set; }
     public bool AudioAvailable { get; internal set; }
     /// <summary>With an audio device: the sound missing once it had started (gaps), and the longest lag.</summary>
