@@ -119,7 +119,7 @@ internal sealed unsafe class SdfFace : IDisposable
             shelf = Math.Max(shelf, h);
         }
         m_atlasHeight = y + shelf;
-        m_pixels = new byte[AtlasWidth * m_atlasHeight];
+        m_pixels = new byte[MipChain.TotalSize(AtlasWidth, m_atlasHeight)];
         for (int i = 0; i < count; i++)
         {
             var (w, h) = sizes[i];
@@ -127,6 +127,8 @@ internal sealed unsafe class SdfFace : IDisposable
             for (int row = 0; row < h; row++)
                 fields[i].AsSpan(row * w, w).CopyTo(m_pixels.AsSpan((py + row) * AtlasWidth + px, w));
         }
+
+        MipChain.Build(m_pixels, AtlasWidth, m_atlasHeight);
 
         float toEm = 1f / (Downsample * EmPixels); // rasterising pixels to em
         for (int i = 0; i < count; i++)
@@ -151,17 +153,23 @@ internal sealed unsafe class SdfFace : IDisposable
         return true;
     }
 
-    /// <summary>Makes the atlas texture (mipmapped, trilinear) from the prepared field.</summary>
+    /// <summary>Makes the atlas texture (mipmapped, trilinear) from the prepared field and its mip chain.</summary>
     public void Upload()
     {
         if (m_pixels == null) return;
         int size = m_pixels.Length;
         var pixels = (byte*)Raylib.MemAlloc((uint)size);   // freed by UnloadImage
         m_pixels.AsSpan().CopyTo(new Span<byte>(pixels, size));
-        var image = new Image { Data = pixels, Width = AtlasWidth, Height = m_atlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var image = new Image
+        {
+            Data = pixels,
+            Width = AtlasWidth,
+            Height = m_atlasHeight,
+            Mipmaps = MipChain.LevelCount(AtlasWidth, m_atlasHeight),
+            Format = PixelFormat.UncompressedGrayscale,
+        };
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Atlas = texture;
         m_pixels = null;
