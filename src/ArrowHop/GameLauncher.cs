@@ -53,42 +53,62 @@ public static class GameLauncher
         var quit = new QuitRequest();
         using var signals = new QuitSignals(quit);
         var stats = new RunStats();
-        // In the window the first scene loads once the window is open: start-up asks the host's devices (is a
-        // gamepad there to rumble?), which exist only then. The tools come after the scene either way.
-        using var world = CreateWorld(dataDirectory, loadFirstScene: false);
+        // In the window the content and the first scene load on a worker while the window opens (start-up's
+        // question about a gamepad waits for the window). The tools come after the scene either way.
+        using var world = CreateWorld(dataDirectory, loadFirstScene: false, registerContent: options.Headless);
+        // The sound is measured only when a figure or a recording asks for it. Headless runs and recordings wait for
+        // the sound bank, so their sound is the same every run; the window starts at once and clips made late fill
+        // in. Disposed (and the WAV header finished) after the quit.
+        Tools.AudioCapture? audio = null;
+        void AttachAudio(World w)
+        {
+            if (options.Stats || options.AudioOutPath != null)
+                audio = Tools.AudioCapture.Attach(w, options.AudioOutPath, waitForSounds: options.Headless || options.AudioOutPath != null);
+        }
         void Populate(World w)
         {
             LoadFirstScene(w);
             if (options.Stats) w.GetSystem<Tools.RaceStatistics>();
             if (options.Autoplay) Tools.AutoplayBot.Attach(w, mode: options.AutoplayMode);
         }
-        if (options.Headless) Populate(world);
-        // The sound is measured only when a figure or a recording asks for it. Headless runs and recordings wait for
-        // the sound bank, so their sound is the same every run; the window starts at once and clips made late fill
-        // in. Declared after the world, so it is disposed (and the WAV header finished) after the quit.
-        using var audio = options.Stats || options.AudioOutPath != null
-            ? Tools.AudioCapture.Attach(world, options.AudioOutPath, waitForSounds: options.Headless || options.AudioOutPath != null)
-            : null;
-        int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, Populate);
-        if (exitCode != 0) return exitCode;
-
-        if (quit.Reason != null) Log.Info("App", $"Quitting: {quit.Reason}.");
-        Quit(world);
-        if (options.Stats)
+        void LoadWhileWindowOpens(World w)
         {
-            StatsReport.AddGameFigures(world, stats);
-            audio?.AddTo(stats);
-            stats.WriteTo(new TolerantWriter(Console.Out));
+            GameContent.Register(w);
+            AttachAudio(w);
+            Populate(w);
         }
-        return 0;
+        try
+        {
+            if (options.Headless)
+            {
+                Populate(world);
+                AttachAudio(world);
+            }
+            int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, LoadWhileWindowOpens);
+            if (exitCode != 0) return exitCode;
+            if (quit.Reason != null) Log.Info("App", $"Quitting: {quit.Reason}.");
+            Quit(world);
+            if (options.Stats)
+            {
+                StatsReport.AddGameFigures(world, stats);
+                audio?.AddTo(stats);
+                stats.WriteTo(new TolerantWriter(Console.Out));
+            }
+            return 0;
+        }
+        finally
+        {
+            audio?.Dispose();
+        }
     }
 
-    public static World CreateWorld(string dataDirectory, bool loadFirstScene = true)
+    /// <param name="registerContent">False leaves <see cref="GameContent.Register"/> to the caller (before loading a scene).</param>
+    public static World CreateWorld(string dataDirectory, bool loadFirstScene = true, bool registerContent = true)
     {
         var preferences = PreferencesStore.Open(dataDirectory);
         var world = new World(preferences);
         world.Application.DataDirectory = dataDirectory;
-        GameContent.Register(world);
+        if (registerContent) GameContent.Register(world);
         if (loadFirstScene) LoadFirstScene(world);
         return world;
     }
@@ -108,7 +128,7 @@ public static class GameLauncher
         return 0;
     }
 
-    static int RunWindowed(World world, LaunchOptions options, RunStats stats, QuitRequest quit, Action<World> populate)
+    static int RunWindowed(World world, LaunchOptions options, RunStats stats, QuitRequest quit, Action<World> load)
     {
         var frameStats = new FrameStats();
         var result = WindowHost.Run(world, new WindowRunOptions
@@ -122,7 +142,7 @@ public static class GameLauncher
             Quit = quit,
             // The window is gone and the process ends right after: the quit is all that can still be done.
             OnDisplayLost = () => Quit(world),
-            OnStarted = context => populate(context.World),
+            LoadWhileOpening = load,
         });
         if (result.ExitCode != 0) return result.ExitCode;
         stats.Add("frames", result.Frames);

@@ -51,6 +51,20 @@ public static class WindowHost
             windowWidth = Math.Max(minWidth, saved.Windowed.Width);
             windowHeight = Math.Max(minHeight, saved.Windowed.Height);
         }
+        // What the world may ask of the platform while it loads is set first; from here until the load is done
+        // the host leaves the world alone.
+        world.Application.Platform = "desktop";
+        world.Application.IsFocused = true;
+        var previousRumble = world.Application.Rumble;
+        var previousRenderer = world.Renderer;
+        var rumble = new DesktopRumble();
+        world.Application.Rumble = rumble;
+        // The caller's loading runs on a worker while the window opens and the device and fonts come up: the
+        // window's work is mostly the driver's, so neither waits for the other. Only the rumble device, asked
+        // whether a pad is there, waits for the window.
+        var loading = options.LoadWhileOpening is { } load ? Task.Run(() => load(world)) : null;
+        var audioOpening = Task.Run(OpenAudio);
+
         // Running on while minimised keeps the loop (and its quit checks) going; the game itself is paused then.
         // The window opens hidden and is shown once it stands where it was last time and the caller's start-up has
         // run: it is first seen in its place, and whatever happens to it from then on finds a game that can save.
@@ -59,9 +73,14 @@ public static class WindowHost
         var quit = options.Quit ?? new QuitRequest();
         X11ConnectionLoss.Install(options.Title, options.OnDisplayLost, quit);
         Raylib.InitWindow(windowWidth, windowHeight, options.Title);
+        rumble.WindowOpened();
         DisplayCheck.Release(heldDisplay);
         if (!Raylib.IsWindowReady())
         {
+            // The world is the caller's again only once the loading is over.
+            Finish(loading);
+            if (audioOpening.GetAwaiter().GetResult()) Raylib.CloseAudioDevice();
+            world.Application.Rumble = previousRumble;
             X11ConnectionLoss.Uninstall();
             Console.Error.WriteLine($"{options.Title} could not open its window (no OpenGL 3.3?). Run it with --headless.");
             result.ExitCode = 1;
@@ -70,23 +89,19 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // the host paces frames itself
         Raylib.SetWindowMinSize(minWidth, minHeight);
-        var remembered = options.GeometryKey == null ? null
-            : RememberedWindow.Restore(world.Preferences, options.GeometryKey, hasSaved ? saved : null, minWidth, minHeight);
+        result.AudioAvailable = audioOpening.GetAwaiter().GetResult();
 
-        result.AudioAvailable = OpenAudio();
-        var audioOutput = result.AudioAvailable ? DesktopAudioOutput.TryOpen(world) : null;
-        world.Application.Platform = "desktop";
-        world.Application.IsFocused = true;
-        var previousRumble = world.Application.Rumble;
-        world.Application.Rumble = new DesktopRumble();
-
-        var previousRenderer = world.Renderer;
         var fonts = pendingFonts.Finish();
         var flat = new QuadBatch();
         var canvas = new CanvasRenderer(fonts, flat);
         var renderer = new SceneRenderer(new LabelDrawer(fonts, flat), flat, canvas.Draw);
+        DesktopAudioOutput? audioOutput = null;
         try
         {
+            loading?.GetAwaiter().GetResult();
+            var remembered = options.GeometryKey == null ? null
+                : RememberedWindow.Restore(world.Preferences, options.GeometryKey, hasSaved ? saved : null, minWidth, minHeight);
+            audioOutput = result.AudioAvailable ? DesktopAudioOutput.TryOpen(world) : null;
             world.Renderer = renderer;
             options.OnStarted?.Invoke(new WindowContext(world, result.AudioAvailable));
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -95,6 +110,7 @@ public static class WindowHost
         }
         finally
         {
+            Finish(loading);
             world.Renderer = previousRenderer;
             world.Application.Rumble = previousRumble;
             renderer.Dispose();
@@ -112,6 +128,14 @@ public static class WindowHost
             X11ConnectionLoss.Uninstall();
         }
         return result;
+    }
+
+    /// <summary>Waits out a loading that may have failed: its fault, if any, is reported by whoever awaited it first.</summary>
+    static void Finish(Task? loading)
+    {
+        if (loading == null) return;
+        try { loading.Wait(); }
+        catch (AggregateException) { }
     }
 
     static bool OpenAudio()

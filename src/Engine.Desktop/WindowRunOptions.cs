@@ -27,6 +27,11 @@ public sealed class WindowRunOptions
     /// <summary>Called before every frame, after the frame's input was reported (the autoplay bot presses here).</summary>
     public Action<World>? BeforeFrame { get; set; }
 
+    /// <summary>Called on a worker thread while the window opens, before <see cref="OnStarted"/>: load the world here.
+    /// The host does not touch the world meanwhile; the platform facts in <see cref="World.Application"/> (platform,
+    /// focus and rumble device) are set before. Asking the rumble device whether a pad is there waits for the window.</summary>
+    public Action<World>? LoadWhileOpening { get; set; }
+
     /// <summary>Called once the window (and the audio device, if any) is open, before the first frame and before
     /// the window is shown.</summary>
     public Action<WindowContext>? OnStarted { get; set; }
