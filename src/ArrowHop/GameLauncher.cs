@@ -138,6 +138,7 @@ public static class GameLauncher
             GeometryKey = WindowGeometryKey,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            SceneScale = options.RenderScale,
             FrameStats = frameStats,
             Quit = quit,
             // The window is gone and the process ends right after: the quit is all that can still be done.
@@ -149,6 +150,8 @@ public static class GameLauncher
         stats.Add("frame-ms-median", result.FrameMsMedian);
         stats.Add("frame-ms-p99", result.FrameMsP99);
         stats.Add("startup-ms", result.StartupMs);
+        stats.Add("scene-rows", result.SceneRows);
+        stats.Add("scaled-scene-frames", result.ScaledSceneFrames);
         if (result.AudioAvailable)
         {
             stats.Add("audio-device-gap-ms", result.AudioGapMs);

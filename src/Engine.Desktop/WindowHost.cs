@@ -158,6 +158,7 @@ public static class WindowHost
         var settings = world.GetSystem<RenderSettings>();
         var frameStats = options.FrameStats ?? new FrameStats();
         var pause = new FocusPause(world);
+        var sceneScale = new SceneScaleGovernor(options.SceneScale, DefaultFrameRate);
         long frequency = Stopwatch.Frequency;
         long spinBelow = (long)(SpinBelowMs * frequency / 1000.0);
 
@@ -185,6 +186,7 @@ public static class WindowHost
                 renderer.EnsureTarget(letterbox.FrameWidth, letterbox.FrameHeight, smooth: MathF.Abs(letterbox.Scale - 1f) > 1e-3f,
                     toWindow: letterbox.FrameWidth == w && letterbox.FrameHeight == h);
                 settings.SetScreenSize(letterbox.FrameWidth, letterbox.FrameHeight);
+                renderer.SetSceneRows(sceneScale.SceneRows(letterbox.FrameHeight));
             }
 
             pause.BeforeFrame(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
@@ -218,6 +220,10 @@ public static class WindowHost
 
             long workEnd = Stopwatch.GetTimestamp();
             frameStats.Record(workEnd - start, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+            if (renderer.SceneRows < renderer.Height) result.ScaledSceneFrames++;
+            // A paused frame draws the same picture again: it says nothing of what a game frame costs.
+            if (!world.Application.IsPaused && sceneScale.Record((workEnd - start) * 1000.0 / frequency, renderer.Height))
+                renderer.SetSceneRows(sceneScale.SceneRows(renderer.Height));
             frames++;
             if (frames == 1) firstFrameEnd = workEnd;
             if (options.Frames is int limit && frames >= limit) break;
@@ -251,6 +257,7 @@ public static class WindowHost
         result.Frames = frames;
         result.FrameWidth = renderer.Width;
         result.FrameHeight = renderer.Height;
+        result.SceneRows = renderer.SceneRows;
         int warmUp = Math.Min(30, frameStats.Frames / 4);
         result.FrameMsMedian = frameStats.MicrosecondsPercentile(50, warmUp) / 1000.0;
         result.FrameMsP99 = frameStats.MicrosecondsPercentile(99, warmUp) / 1000.0;

@@ -48,6 +48,11 @@ public sealed class WindowRunOptions
     /// <see cref="WindowHost.DisplayLostExitCode"/>): the window cannot be used any more, but the game can still quit and save.</summary>
     public Action? OnDisplayLost { get; set; }
 
+    /// <summary>The 3D scene's share of the frame's rows (0.25 to 1, scaled up to the frame; the UI is always drawn at
+    /// the frame's size), or null to draw it at fewer rows only while frames would otherwise run over their time
+    /// (<see cref="SceneScaleGovernor"/>).</summary>
+    public float? SceneScale { get; set; }
+
     /// <summary>Receives each frame's work time (update, drawing, buffer swap) and managed allocation.</summary>
     public FrameStats? FrameStats { get; set; }
 
@@ -77,6 +82,9 @@ public sealed class WindowRunResult
     public double AudioLatencyMsMax { get; internal set; }
     public int FrameWidth { get; internal set; }
     public int FrameHeight { get; internal set; }
+    /// <summary>The rows the 3D scene was drawn at in the last frame, and in how many frames it had fewer than the frame.</summary>
+    public int SceneRows { get; internal set; }
+    public int ScaledSceneFrames { get; internal set; }
     internal bool ScreenshotTaken { get; set; }
 }
 

@@ -20,10 +20,25 @@ public sealed class LaunchOptionsTests : IDisposable
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--frames|0", "positive whole number")]
     [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("--render-scale|0.2", "a share from 0.25 to 1")]
+    [InlineData("--render-scale|full", "a share from 0.25 to 1")]
+    [InlineData("--headless|--render-scale|0.5", "needs the window")]
     public void BadOptionsAreRefusedWithAMessage(string args, string message)
     {
         Assert.Null(LaunchOptions.Parse(args.Split('|'), out string? error));
         Assert.Contains(message, error);
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--render-scale|auto", null)]
+    [InlineData("--render-scale|1", 1f)]
+    [InlineData("--render-scale|0.5", 0.5f)]
+    public void RenderScaleIsAShareOfTheRowsOrAutomatic(string args, float? share)
+    {
+        var options = LaunchOptions.Parse(args.Length == 0 ? Array.Empty<string>() : args.Split('|'), out string? error);
+        Assert.Null(error);
+        Assert.Equal(share, options!.RenderScale);
     }
 
     [Theory]
