@@ -28,6 +28,8 @@ internal sealed unsafe class SdfFace : IDisposable
     const int RasterPad = 24;
     const int AtlasWidth = 2048;
     const int DirectCount = 0x250;
+    /// <summary>Threads building one face's distance fields (two faces are built at once).</summary>
+    const int FieldWorkers = 4;
 
     readonly SdfGlyph[] m_direct = new SdfGlyph[DirectCount];
     readonly Dictionary<int, SdfGlyph> m_extra = new();
@@ -96,13 +98,19 @@ internal sealed unsafe class SdfFace : IDisposable
         }
         Raylib.UnloadFontData(glyphs, count);
 
-        Parallel.For(0, count, () => new DistanceField.Scratch(), (i, _, scratch) =>
+        // A few workers, each with one set of work buffers: the buffers are large, and a set per partition (as many
+        // as the pool makes) would stay in memory long after start-up.
+        int workers = Math.Clamp(Environment.ProcessorCount / 2, 1, FieldWorkers);
+        Parallel.For(0, workers, worker =>
         {
-            var (w, h) = sizes[i];
-            fields[i] = DistanceField.Build(coverages[i], w, h, RasterPad, Downsample, scratch, out int ow, out int oh);
-            sizes[i] = (ow, oh);
-            return scratch;
-        }, static _ => { });
+            var scratch = new DistanceField.Scratch();
+            for (int i = worker; i < count; i += workers)
+            {
+                var (w, h) = sizes[i];
+                fields[i] = DistanceField.Build(coverages[i], w, h, RasterPad, Downsample, scratch, out int ow, out int oh);
+                sizes[i] = (ow, oh);
+            }
+        });
 
         // Shelf packing, tallest first, one pixel apart.
         var order = new int[count];
