@@ -73,6 +73,8 @@ public static class GameLauncher
         }
         void LoadWhileWindowOpens(World w)
         {
+            // Beside the loading: work that the first race's end would otherwise do cold.
+            _ = Task.Run(PreferencesStore.WarmUpWriter);
             GameContent.Register(w);
             AttachAudio(w);
             Populate(w);
