@@ -4,7 +4,8 @@
 # Prints medians over the pairs: startup-ratio (exec to the first presented frame, both counted from the process's
 # start time), frame-p99-ratio-540, frame-p99-1080-ms (and its ratio), rss-ratio (peak resident memory at 540x960).
 # usage: bench/window-ratios.sh [PAIRS (5)] [FRAMES (600)] [extra game options...]
-#   GAME=path/to/ArrowHop (default: a Release build of this tree), ANCHOR_SRC=dir of the anchor's source,
+#   GAME=path/to/ArrowHop (default: this tree published for linux-x64 as a player gets it, precompiled),
+#   ANCHOR_SRC=dir of the anchor's source,
 #   KEEP=dir to keep every run's output in.
 set -euo pipefail
 ROOT=$(cd "$(dirname "$0")/.." && pwd)
@@ -36,8 +37,8 @@ dotnet build -c Release -o "$WORK/anchor" "$WORK/anchor-src" -nologo -v q >"$WOR
 ANCHOR=$WORK/anchor/Anchor
 
 if [ -z "${GAME:-}" ]; then
-  dotnet build -c Release "$ROOT/src/ArrowHop" -nologo -v q >"$WORK/game-build.log" 2>&1 || { cat "$WORK/game-build.log"; exit 1; }
-  GAME=$ROOT/src/ArrowHop/bin/Release/net10.0/ArrowHop
+  dotnet publish -c Release -r linux-x64 --self-contained false -o "$WORK/game" "$ROOT/src/ArrowHop" -nologo -v q >"$WORK/game-build.log" 2>&1 || { cat "$WORK/game-build.log"; exit 1; }
+  GAME=$WORK/game/ArrowHop
 fi
 
 field() { sed -n "s/^$1: //p" "$2" | tail -1; }
