@@ -99,6 +99,7 @@ public static class WindowHost
         try
         {
             loading?.GetAwaiter().GetResult();
+            World.Current = world; // the loading set it on its own thread
             var remembered = options.GeometryKey == null ? null
                 : RememberedWindow.Restore(world.Preferences, options.GeometryKey, hasSaved ? saved : null, minWidth, minHeight);
             audioOutput = result.AudioAvailable ? DesktopAudioOutput.TryOpen(world) : null;
