@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Engine.Desktop;
 using Game.Content;
@@ -22,7 +21,6 @@ public static class GameLauncher
 
     public static int Run(string[] args)
     {
-        long startTimestamp = Stopwatch.GetTimestamp();
         var options = LaunchOptions.Parse(args, out string? error);
         if (options == null)
         {
@@ -55,46 +53,68 @@ public static class GameLauncher
         Log.Output = new TolerantWriter(Console.Error);
         var quit = new QuitRequest();
         using var signals = new QuitSignals(quit);
+        var stats = new RunStats();
         // Drawn while the world is built: the window takes them as soon as it opens.
         var icons = options.Headless ? null : Task.Run(RenderIcons);
-        var stats = new RunStats();
-        // In the window the first scene loads once the window is open: start-up asks the host's devices (is a
-        // gamepad there to rumble?), which exist only then. The tools come after the scene either way.
-        using var world = CreateWorld(dataDirectory, loadFirstScene: false);
+        // In the window the content and the first scene load on a worker while the window opens (start-up's
+        // question about a gamepad waits for the window). The tools come after the scene either way.
+        using var world = CreateWorld(dataDirectory, loadFirstScene: false, registerContent: options.Headless);
+        // The sound is measured only when a figure or a recording asks for it. Headless runs and recordings wait for
+        // the sound bank, so their sound is the same every run; the window starts at once and clips made late fill
+        // in. Disposed (and the WAV header finished) after the quit.
+        Tools.AudioCapture? audio = null;
+        void AttachAudio(World w)
+        {
+            if (options.Stats || options.AudioOutPath != null)
+                audio = Tools.AudioCapture.Attach(w, options.AudioOutPath, waitForSounds: options.Headless || options.AudioOutPath != null);
+        }
         void Populate(World w)
         {
             LoadFirstScene(w, options.Scene);
             if (options.Stats) w.GetSystem<Tools.RaceStatistics>();
             if (options.Autoplay) Tools.AutoplayBot.Attach(w, mode: options.AutoplayMode);
         }
-        if (options.Headless) Populate(world);
-        // The sound is measured only when a figure or a recording asks for it. Headless runs and recordings wait for
-        // the sound bank, so their sound is the same every run; the window starts at once and clips made late fill
-        // in. Declared after the world, so it is disposed (and the WAV header finished) after the quit.
-        using var audio = options.Stats || options.AudioOutPath != null
-            ? Tools.AudioCapture.Attach(world, options.AudioOutPath, waitForSounds: options.Headless || options.AudioOutPath != null)
-            : null;
-        int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, startTimestamp, Populate, icons!);
-        if (exitCode != 0) return exitCode;
-
-        if (quit.Reason != null) Log.Info("App", $"Quitting: {quit.Reason}.");
-        Quit(world);
-        if (options.Stats)
+        void LoadWhileWindowOpens(World w)
         {
-            StatsReport.AddGameFigures(world, stats, options.Scene);
-            audio?.AddTo(stats);
-            stats.WriteTo(new TolerantWriter(Console.Out));
+            // Beside the loading: work that the first race's end would otherwise do cold.
+            _ = Task.Run(PreferencesStore.WarmUpWriter);
+            GameContent.Register(w);
+            AttachAudio(w);
+            Populate(w);
         }
-        return 0;
+        try
+        {
+            if (options.Headless)
+            {
+                Populate(world);
+                AttachAudio(world);
+            }
+            int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, LoadWhileWindowOpens, icons!);
+            if (exitCode != 0) return exitCode;
+            if (quit.Reason != null) Log.Info("App", $"Quitting: {quit.Reason}.");
+            Quit(world);
+            if (options.Stats)
+            {
+                StatsReport.AddGameFigures(world, stats, options.Scene);
+                audio?.AddTo(stats);
+                stats.WriteTo(new TolerantWriter(Console.Out));
+            }
+            return 0;
+        }
+        finally
+        {
+            audio?.Dispose();
+        }
     }
 
-    public static World CreateWorld(string dataDirectory, bool loadFirstScene = true)
+    /// <param name="registerContent">False leaves <see cref="GameContent.Register"/> to the caller (before loading a scene).</param>
+    public static World CreateWorld(string dataDirectory, bool loadFirstScene = true, bool registerContent = true)
     {
         var preferences = PreferencesStore.Open(dataDirectory);
         var world = new World(preferences);
         world.Application.Version = GameVersion.Current;
         world.Application.DataDirectory = dataDirectory;
-        GameContent.Register(world);
+        if (registerContent) GameContent.Register(world);
         if (loadFirstScene) LoadFirstScene(world);
         return world;
     }
@@ -114,30 +134,32 @@ public static class GameLauncher
         return 0;
     }
 
-    static int RunWindowed(World world, LaunchOptions options, RunStats stats, QuitRequest quit, long startTimestamp, Action<World> populate,
+    static int RunWindowed(World world, LaunchOptions options, RunStats stats, QuitRequest quit, Action<World> load,
         Task<WindowIcon[]> icons)
     {
         var frameStats = new FrameStats();
         var result = WindowHost.Run(world, new WindowRunOptions
         {
             Title = Name,
-            Icons = icons.Result,
             FrameAspect = FrameAspect,
             GeometryKey = WindowGeometryKey,
+            Icons = icons.Result,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            SceneScale = options.RenderScale,
             FrameStats = frameStats,
-            StartTimestamp = startTimestamp,
             Quit = quit,
             // The window is gone and the process ends right after: the quit is all that can still be done.
             OnDisplayLost = () => Quit(world),
-            OnStarted = context => populate(context.World),
+            LoadWhileOpening = load,
         });
         if (result.ExitCode != 0) return result.ExitCode;
         stats.Add("frames", result.Frames);
         stats.Add("frame-ms-median", result.FrameMsMedian);
         stats.Add("frame-ms-p99", result.FrameMsP99);
         stats.Add("startup-ms", result.StartupMs);
+        stats.Add("scene-rows", result.SceneRows);
+        stats.Add("scaled-scene-frames", result.ScaledSceneFrames);
         if (result.AudioAvailable)
         {
             stats.Add("audio-device-gap-ms", result.AudioGapMs);

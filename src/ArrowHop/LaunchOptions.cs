@@ -17,14 +17,17 @@ public sealed class LaunchOptions
     public bool Autoplay { get; private set; }
     public Tools.AutoplayBot.Mode AutoplayMode { get; private set; }
     public bool Balance { get; private set; }
-    public bool Help { get; private set; }
-    public bool Version { get; private set; }
     /// <summary>The scene the run starts with: the race unless --scene names another.</summary>
     public string Scene { get; private set; } = Game.Content.GameContent.START_SCENES[0];
+    /// <summary>The 3D scene's share of the window frame's rows; null: automatic.</summary>
+    public float? RenderScale { get; private set; }
+    public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
     public const string Usage =
         "usage: ArrowHop [--headless] [--frames N] [--data-dir DIR] [--log LEVEL] [--stats] [--scene NAME]\n" +
-        "                [--screenshot PATH] [--audio-out PATH] [--autoplay [MODE]] [--balance] [--help] [--version]\n" +
+        "                [--screenshot PATH] [--audio-out PATH] [--autoplay [MODE]] [--render-scale S] [--balance]\n" +
+        "                [--help] [--version]\n" +
         "  --headless         no window; fixed 1/60 s frames as fast as possible\n" +
         "  --frames N         stop after N frames with a normal quit\n" +
         "  --data-dir DIR     where preferences.json lives (default $XDG_DATA_HOME/arrowhop or ~/.local/share/arrowhop)\n" +
@@ -34,6 +37,8 @@ public sealed class LaunchOptions
         "  --screenshot PATH  write a PNG of the window after the last frame\n" +
         "  --audio-out PATH   write the run's mixed sound as a 16-bit stereo WAV file\n" +
         "  --autoplay [MODE]  a built-in bot plays: learning (the default) or perfect\n" +
+        "  --render-scale S   the 3D scene's share of the frame's rows, 0.25 to 1, scaled up under a sharp UI; auto\n" +
+        "                     (the default) lowers it only while frames would run over their time\n" +
         "  --balance          report the draw times that hit each chunk's target and the bots' results by level band\n" +
         "  -h, --help         print this and exit\n" +
         "  --version          print the version and exit";
@@ -59,17 +64,24 @@ public sealed class LaunchOptions
                     o.AutoplayMode = mode;
                     break;
                 case "--balance": o.Balance = true; break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, a, out var frames, out error)) return null;
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    { error = $"--frames needs a positive whole number, not '{frames}'"; return null; }
+                    o.Frames = n;
+                    break;
                 case "--scene":
                     if (!TakeValue(args, ref i, a, out var scene, out error)) return null;
                     if (Array.IndexOf(Game.Content.GameContent.START_SCENES, scene) < 0)
                     { error = $"unknown scene '{scene}'; the scenes are: {string.Join(", ", Game.Content.GameContent.START_SCENES)}"; return null; }
                     o.Scene = scene!;
                     break;
-                case "--frames":
-                    if (!TakeValue(args, ref i, a, out var frames, out error)) return null;
-                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
-                    { error = $"--frames needs a positive whole number, not '{frames}'"; return null; }
-                    o.Frames = n;
+                case "--render-scale":
+                    if (!TakeValue(args, ref i, a, out var scale, out error)) return null;
+                    if (scale == "auto") { o.RenderScale = null; break; }
+                    if (!float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out float share) || !(share >= 0.25f && share <= 1f))
+                    { error = $"--render-scale needs auto or a share from 0.25 to 1, not '{scale}'"; return null; }
+                    o.RenderScale = share;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, a, out var dir, out error)) return null;
@@ -96,6 +108,7 @@ public sealed class LaunchOptions
                     return null;
             }
         }
+        if (o.RenderScale != null && o.Headless) { error = "--render-scale needs the window; it cannot be used with --headless"; return null; }
         if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs the window; it cannot be used with --headless"; return null; }
         return o;
     }

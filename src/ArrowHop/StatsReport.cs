@@ -26,6 +26,7 @@ public static class StatsReport
         else AddRaceFigures(world, stats);
         var census = Tools.LiveCensus.Take(world);
         stats.Add("live-heap-mb", census.HeapMegabytes);
+        if (PeakResidentMegabytes() is double peak) stats.Add("rss-peak-mb", peak);
         stats.Add("components", census.Components);
         stats.Add("popups-shown", TQCore.UI.PopUpBase.PopupsShown);
         // Apart by the time game time stood still (pop-ups open) or ran slow (the finish holds).
@@ -48,5 +49,22 @@ public static class StatsReport
         var levels = LevelManager.Instance;
         var names = levels != null ? TQGameplay.ScenarioManager.Instance?.LoadedChunkNamesFor(levels.CurrentScenario) : null;
         stats.Add("chunks", names != null ? string.Join(",", names) : "");
+    }
+
+    /// <summary>The most memory the process has held resident so far (Linux's VmHWM), or null where it cannot be read.</summary>
+    static double? PeakResidentMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var kb = line.AsSpan(6).Trim();
+                if (kb.EndsWith("kB")) kb = kb[..^2].Trim();
+                return long.TryParse(kb, out long n) ? Math.Round(n / 1024.0, 1) : null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return null;
     }
 }

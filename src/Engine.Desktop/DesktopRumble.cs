@@ -8,7 +8,21 @@ internal sealed class DesktopRumble : IRumble
 {
     const int Gamepad = 0;
 
-    public bool IsConnected => Raylib.IsGamepadAvailable(Gamepad);
+    // The world may load on a worker while the window opens; the pads are known only once it is open.
+    readonly ManualResetEventSlim m_windowOpened = new();
+
+    /// <summary>Waits for the window to have opened (or failed to).</summary>
+    public bool IsConnected
+    {
+        get
+        {
+            m_windowOpened.Wait();
+            return Raylib.IsGamepadAvailable(Gamepad);
+        }
+    }
+
+    /// <summary>The window's open attempt is over: from now on the pads can be asked about.</summary>
+    public void WindowOpened() => m_windowOpened.Set();
 
     public void Rumble(float lowFrequency, float highFrequency, float seconds)
     {

@@ -51,6 +51,20 @@ public static class WindowHost
             windowWidth = Math.Max(minWidth, saved.Windowed.Width);
             windowHeight = Math.Max(minHeight, saved.Windowed.Height);
         }
+        // What the world may ask of the platform while it loads is set first; from here until the load is done
+        // the host leaves the world alone.
+        world.Application.Platform = "desktop";
+        world.Application.IsFocused = true;
+        var previousRumble = world.Application.Rumble;
+        var previousRenderer = world.Renderer;
+        var rumble = new DesktopRumble();
+        world.Application.Rumble = rumble;
+        // The caller's loading runs on a worker while the window opens and the device and fonts come up: the
+        // window's work is mostly the driver's, so neither waits for the other. Only the rumble device, asked
+        // whether a pad is there, waits for the window.
+        var loading = options.LoadWhileOpening is { } load ? Task.Run(() => load(world)) : null;
+        var audioOpening = Task.Run(OpenAudio);
+
         // Running on while minimised keeps the loop (and its quit checks) going; the game itself is paused then.
         // The window opens hidden and is shown once it stands where it was last time and the caller's start-up has
         // run: it is first seen in its place, and whatever happens to it from then on finds a game that can save.
@@ -59,9 +73,14 @@ public static class WindowHost
         var quit = options.Quit ?? new QuitRequest();
         X11ConnectionLoss.Install(options.Title, options.OnDisplayLost, quit);
         Raylib.InitWindow(windowWidth, windowHeight, options.Title);
+        rumble.WindowOpened();
         DisplayCheck.Release(heldDisplay);
         if (!Raylib.IsWindowReady())
         {
+            // The world is the caller's again only once the loading is over.
+            Finish(loading);
+            if (audioOpening.GetAwaiter().GetResult()) Raylib.CloseAudioDevice();
+            world.Application.Rumble = previousRumble;
             X11ConnectionLoss.Uninstall();
             Console.Error.WriteLine($"{options.Title} could not open its window (no OpenGL 3.3?). Run it with --headless.");
             result.ExitCode = 1;
@@ -71,24 +90,21 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // the host paces frames itself
         Raylib.SetWindowMinSize(minWidth, minHeight);
-        var remembered = options.GeometryKey == null ? null
-            : RememberedWindow.Restore(world.Preferences, options.GeometryKey, hasSaved ? saved : null, minWidth, minHeight);
+        result.AudioAvailable = audioOpening.GetAwaiter().GetResult();
 
-        result.AudioAvailable = OpenAudio();
-        var audioOutput = result.AudioAvailable ? DesktopAudioOutput.TryOpen(world) : null;
-        world.Application.Platform = "desktop";
-        world.Application.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        world.Application.IsFocused = true;
-        var previousRumble = world.Application.Rumble;
-        world.Application.Rumble = new DesktopRumble();
-
-        var previousRenderer = world.Renderer;
         var fonts = pendingFonts.Finish();
         var flat = new QuadBatch();
         var canvas = new CanvasRenderer(fonts, flat);
         var renderer = new SceneRenderer(new LabelDrawer(fonts, flat), flat, canvas.Draw);
+        DesktopAudioOutput? audioOutput = null;
         try
         {
+            loading?.GetAwaiter().GetResult();
+            World.Current = world; // the loading set it on its own thread
+            var remembered = options.GeometryKey == null ? null
+                : RememberedWindow.Restore(world.Preferences, options.GeometryKey, hasSaved ? saved : null, minWidth, minHeight);
+            world.Application.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            audioOutput = result.AudioAvailable ? DesktopAudioOutput.TryOpen(world) : null;
             world.Renderer = renderer;
             options.OnStarted?.Invoke(new WindowContext(world, result.AudioAvailable));
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -97,6 +113,7 @@ public static class WindowHost
         }
         finally
         {
+            Finish(loading);
             world.Renderer = previousRenderer;
             world.Application.Rumble = previousRumble;
             renderer.Dispose();
@@ -114,6 +131,14 @@ public static class WindowHost
             X11ConnectionLoss.Uninstall();
         }
         return result;
+    }
+
+    /// <summary>Waits out a loading that may have failed: its fault, if any, is reported by whoever awaited it first.</summary>
+    static void Finish(Task? loading)
+    {
+        if (loading == null) return;
+        try { loading.Wait(); }
+        catch (AggregateException) { }
     }
 
     static bool OpenAudio()
@@ -136,16 +161,16 @@ public static class WindowHost
         var settings = world.GetSystem<RenderSettings>();
         var frameStats = options.FrameStats ?? new FrameStats();
         var pause = new FocusPause(world);
+        var sceneScale = new SceneScaleGovernor(options.SceneScale, DefaultFrameRate);
         long frequency = Stopwatch.Frequency;
         long spinBelow = (long)(SpinBelowMs * frequency / 1000.0);
-        // Both clocks are read now, so the OS's start time needs no conversion to timestamps.
-        long startTimestamp = options.StartTimestamp ?? Stopwatch.GetTimestamp() - (long)((DateTime.UtcNow - SafeProcessStart()).TotalSeconds * frequency);
 
         int windowW = -1, windowH = -1;
         float aspect = options.FrameAspect;
         var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), aspect);
         long previousStart = Stopwatch.GetTimestamp();
         long deadline = previousStart;
+        long firstFrameEnd = 0;
         int frames = 0;
         bool fullscreen = world.Application.Fullscreen;
 
@@ -165,6 +190,7 @@ public static class WindowHost
                 renderer.EnsureTarget(letterbox.FrameWidth, letterbox.FrameHeight, smooth: MathF.Abs(letterbox.Scale - 1f) > 1e-3f,
                     toWindow: letterbox.FrameWidth == w && letterbox.FrameHeight == h);
                 settings.SetScreenSize(letterbox.FrameWidth, letterbox.FrameHeight);
+                renderer.SetSceneRows(sceneScale.SceneRows(letterbox.FrameHeight));
             }
 
             pause.BeforeFrame(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
@@ -206,8 +232,12 @@ public static class WindowHost
 
             long workEnd = Stopwatch.GetTimestamp();
             frameStats.Record(workEnd - start, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+            if (renderer.SceneRows < renderer.Height) result.ScaledSceneFrames++;
+            // A paused frame draws the same picture again: it says nothing of what a game frame costs.
+            if (!world.Application.IsPaused && sceneScale.Record((workEnd - start) * 1000.0 / frequency, renderer.Height))
+                renderer.SetSceneRows(sceneScale.SceneRows(renderer.Height));
             frames++;
-            if (frames == 1) result.StartupMs = (workEnd - startTimestamp) * 1000.0 / frequency;
+            if (frames == 1) firstFrameEnd = workEnd;
             if (options.Frames is int limit && frames >= limit) break;
 
             // Pace to the target rate, polling input meanwhile so quick taps keep both edges. A paused game
@@ -227,6 +257,9 @@ public static class WindowHost
         }
 
         remembered?.Follow();
+        // The process's start time is asked for only now: reading it costs more than a frame's worth of start-up.
+        long startTimestamp = options.StartTimestamp ?? ProcessStartTimestamp();
+        if (frames > 0) result.StartupMs = (firstFrameEnd - startTimestamp) * 1000.0 / frequency;
         // Asked to stop after a swap: the back buffer is undefined then, so the last state is drawn once more.
         if (options.ScreenshotPath != null && !result.ScreenshotTaken)
         {
@@ -236,6 +269,7 @@ public static class WindowHost
         result.Frames = frames;
         result.FrameWidth = renderer.Width;
         result.FrameHeight = renderer.Height;
+        result.SceneRows = renderer.SceneRows;
         int warmUp = Math.Min(30, frameStats.Frames / 4);
         result.FrameMsMedian = frameStats.MicrosecondsPercentile(50, warmUp) / 1000.0;
         result.FrameMsP99 = frameStats.MicrosecondsPercentile(99, warmUp) / 1000.0;
@@ -272,12 +306,18 @@ public static class WindowHost
         Rlgl.EnableColorBlend();
     }
 
-    static DateTime SafeProcessStart()
+    /// <summary>When the operating system started the process (its exec), as a stopwatch timestamp; the system keeps
+    /// it to a hundredth of a second. Both clocks are read together, so the start time needs no other conversion.</summary>
+    static long ProcessStartTimestamp()
     {
-        try { return Process.GetCurrentProcess().StartTime.ToUniversalTime(); }
+        try
+        {
+            var start = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+            return Stopwatch.GetTimestamp() - (long)((DateTime.UtcNow - start).TotalSeconds * Stopwatch.Frequency);
+        }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {
-            return DateTime.UtcNow;
+            return Stopwatch.GetTimestamp();
         }
     }
 }

@@ -30,6 +30,11 @@ public sealed class WindowRunOptions
     /// <summary>Called before every frame, after the frame's input was reported (the autoplay bot presses here).</summary>
     public Action<World>? BeforeFrame { get; set; }
 
+    /// <summary>Called on a worker thread while the window opens, before <see cref="OnStarted"/>: load the world here.
+    /// The host does not touch the world meanwhile; the platform facts in <see cref="World.Application"/> (platform,
+    /// focus and rumble device) are set before. Asking the rumble device whether a pad is there waits for the window.</summary>
+    public Action<World>? LoadWhileOpening { get; set; }
+
     /// <summary>Called once the window (and the audio device, if any) is open, before the first frame and before
     /// the window is shown.</summary>
     public Action<WindowContext>? OnStarted { get; set; }
@@ -46,11 +51,17 @@ public sealed class WindowRunOptions
     /// <see cref="WindowHost.DisplayLostExitCode"/>): the window cannot be used any more, but the game can still quit and save.</summary>
     public Action? OnDisplayLost { get; set; }
 
+    /// <summary>The 3D scene's share of the frame's rows (0.25 to 1, scaled up to the frame; the UI is always drawn at
+    /// the frame's size), or null to draw it at fewer rows only while frames would otherwise run over their time
+    /// (<see cref="SceneScaleGovernor"/>).</summary>
+    public float? SceneScale { get; set; }
+
     /// <summary>Receives each frame's work time (update, drawing, buffer swap) and managed allocation.</summary>
     public FrameStats? FrameStats { get; set; }
 
     /// <summary>A <see cref="System.Diagnostics.Stopwatch"/> timestamp to measure <see cref="WindowRunResult.StartupMs"/>
-    /// from (taken first thing in Main, say); without one, from the operating system's start time of the process.</summary>
+    /// from; without one, from the operating system's start time of the process (its exec), which also counts the
+    /// runtime's own start before Main.</summary>
     public long? StartTimestamp { get; set; }
 }
 
@@ -66,7 +77,7 @@ public sealed class WindowRunResult
     public double FrameMsMedian { get; internal set; }
     public double FrameMsP99 { get; internal set; }
 
-    /// <summary>From the start of the process to the first frame on screen.</summary>
+    /// <summary>From the start of the process (or <see cref="WindowRunOptions.StartTimestamp"/>) to the first frame on screen.</summary>
     public double StartupMs { get; internal set; }
     public bool AudioAvailable { get; internal set; }
     /// <summary>With an audio device: the sound missing once it had started (gaps), and the longest lag.</summary>
@@ -74,6 +85,9 @@ public sealed class WindowRunResult
     public double AudioLatencyMsMax { get; internal set; }
     public int FrameWidth { get; internal set; }
     public int FrameHeight { get; internal set; }
+    /// <summary>The rows the 3D scene was drawn at in the last frame, and in how many frames it had fewer than the frame.</summary>
+    public int SceneRows { get; internal set; }
+    public int ScaledSceneFrames { get; internal set; }
     internal bool ScreenshotTaken { get; set; }
 }
 

@@ -8,7 +8,8 @@ namespace Engine.Desktop.Graphics;
 /// <summary>
 /// Draws a world's frame into the window or into the frame's render target: per camera (in depth order) its sky gradient,
 /// the solid meshes, blob shadows, effects and see-through meshes back to front; then the name labels and
-/// the canvas of the main camera's frame. Nothing here allocates once the meshes are uploaded.
+/// the canvas of the main camera's frame. The 3D part may be drawn at fewer rows and scaled up (the host decides);
+/// labels and canvas are always drawn at the frame's size. Nothing here allocates once the meshes are uploaded.
 /// </summary>
 internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 {
@@ -25,6 +26,10 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     readonly Action<World, int, int>? m_overlay;
     RenderTexture2D m_target;
     bool m_hasTarget;
+    // The 3D scene's own target when it is drawn at fewer rows than the frame, then scaled up into it.
+    RenderTexture2D m_scene;
+    bool m_hasScene;
+    int m_sceneWidth, m_sceneHeight;
     bool m_smooth;
     bool m_reportedFailure;
 
@@ -71,25 +76,77 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_smooth = smooth;
     }
 
+    /// <summary>The rows the 3D scene was last set to be drawn at (the frame's own, or fewer).</summary>
+    public int SceneRows => m_hasScene ? m_sceneHeight : Height;
+
+    /// <summary>Draws the 3D scene at <paramref name="rows"/> rows (its width in proportion) and scales it up to the
+    /// frame, smoothed; the labels and the UI stay at the frame's size. The frame's own rows or more: no scaling.</summary>
+    public void SetSceneRows(int rows)
+    {
+        if (rows >= Height || Height <= 0)
+        {
+            if (m_hasScene) Raylib.UnloadRenderTexture(m_scene);
+            m_hasScene = false;
+            return;
+        }
+        rows = Math.Max(1, rows);
+        int width = Math.Max(1, (int)MathF.Round(Width * rows / (float)Height));
+        if (m_hasScene && width == m_sceneWidth && rows == m_sceneHeight) return;
+        if (m_hasScene) Raylib.UnloadRenderTexture(m_scene);
+        m_scene = Raylib.LoadRenderTexture(width, rows);
+        Raylib.SetTextureFilter(m_scene.Texture, TextureFilter.Bilinear);
+        m_hasScene = true;
+        m_sceneWidth = width;
+        m_sceneHeight = rows;
+    }
+
     public void Draw(World world)
     {
         if (!m_hasTarget && !DrawsToWindow) return;
-        if (m_hasTarget) Raylib.BeginTextureMode(m_target);
+        bool scaled = m_hasScene;
+        if (scaled) Raylib.BeginTextureMode(m_scene);
+        else if (m_hasTarget) Raylib.BeginTextureMode(m_target);
+        bool inScene = scaled;
         try
         {
-            DrawFrame(world);
+            DrawScene(world, scaled ? m_sceneWidth : Width, scaled ? m_sceneHeight : Height);
+            if (scaled)
+            {
+                Raylib.EndTextureMode();
+                inScene = false;
+                if (m_hasTarget) Raylib.BeginTextureMode(m_target);
+                Blit(m_scene.Texture, m_sceneWidth, m_sceneHeight, Width, Height);
+            }
+            DrawFlat(world);
         }
         catch (Exception e)
         {
             // One report is enough: a fault here would repeat every frame.
             if (!m_reportedFailure) Log.Error("Rendering", $"Drawing failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             m_reportedFailure = true;
+            if (inScene)
+            {
+                Raylib.EndTextureMode();
+                if (m_hasTarget) Raylib.BeginTextureMode(m_target);
+            }
         }
         if (m_hasTarget) Raylib.EndTextureMode();
         else Rlgl.DrawRenderBatchActive();
     }
 
-    void DrawFrame(World world)
+    /// <summary>A copy of a render target's texture over the whole of the one being drawn, not a blend: its alpha is
+    /// a by-product of blending inside it.</summary>
+    internal static void Blit(Texture2D texture, int width, int height, float destWidth, float destHeight)
+    {
+        var source = new Rectangle(0, 0, width, -height); // render targets are stored upside down
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(texture, source, new Rectangle(0, 0, destWidth, destHeight), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    void DrawScene(World world, int width, int height)
     {
         m_meshes.BeginFrame();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -105,9 +162,15 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             m_cameras.Insert(at, camera);
         }
         if (m_cameras.Count == 0)
-            Raylib.DrawRectangleGradientV(0, 0, Width, Height, new Raylib_cs.Color(110, 175, 240, 255), new Raylib_cs.Color(205, 230, 255, 255));
-        for (int i = 0; i < m_cameras.Count; i++) DrawCamera(m_cameras[i], registry, settings);
+            Raylib.DrawRectangleGradientV(0, 0, width, height, new Raylib_cs.Color(110, 175, 240, 255), new Raylib_cs.Color(205, 230, 255, 255));
+        // Cameras place their views in frame pixels; the scene may have fewer.
+        float sx = width / (float)Math.Max(1, Width), sy = height / (float)Math.Max(1, Height);
+        for (int i = 0; i < m_cameras.Count; i++) DrawCamera(m_cameras[i], registry, settings, sx, sy, width, height);
+    }
 
+    void DrawFlat(World world)
+    {
+        var registry = world.GetSystem<RenderRegistry>();
         m_flat.Begin(Height);
         var main = registry.MainCamera;
         if (main != null) m_labels.Draw(registry, main, Height);
@@ -115,11 +178,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_flat.Flush();
     }
 
-    void DrawCamera(Camera camera, RenderRegistry registry, RenderSettings settings)
+    void DrawCamera(Camera camera, RenderRegistry registry, RenderSettings settings, float sx, float sy, int targetWidth, int targetHeight)
     {
         var rect = camera.PixelRect;
-        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
-        int w = (int)MathF.Round(rect.Width), h = (int)MathF.Round(rect.Height);
+        int x = (int)MathF.Round(rect.X * sx), y = (int)MathF.Round(rect.Y * sy);
+        int w = (int)MathF.Round(rect.Width * sx), h = (int)MathF.Round(rect.Height * sy);
         if (w <= 0 || h <= 0) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -189,7 +252,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, Width, Height);
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
 
     /// <summary>
@@ -305,6 +368,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     {
         if (m_hasTarget) Raylib.UnloadRenderTexture(m_target);
         m_hasTarget = false;
+        if (m_hasScene) Raylib.UnloadRenderTexture(m_scene);
+        m_hasScene = false;
         m_meshes.Dispose();
         m_litBatch.Dispose();
         m_unlitBatch.Dispose();

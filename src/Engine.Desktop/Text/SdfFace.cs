@@ -28,6 +28,8 @@ internal sealed unsafe class SdfFace : IDisposable
     const int RasterPad = 24;
     const int AtlasWidth = 2048;
     const int DirectCount = 0x250;
+    /// <summary>Threads building one face's distance fields (two faces are built at once).</summary>
+    const int FieldWorkers = 4;
 
     readonly SdfGlyph[] m_direct = new SdfGlyph[DirectCount];
     readonly Dictionary<int, SdfGlyph> m_extra = new();
@@ -96,13 +98,19 @@ internal sealed unsafe class SdfFace : IDisposable
         }
         Raylib.UnloadFontData(glyphs, count);
 
-        Parallel.For(0, count, () => new DistanceField.Scratch(), (i, _, scratch) =>
+        // A few workers, each with one set of work buffers: the buffers are large, and a set per partition (as many
+        // as the pool makes) would stay in memory long after start-up.
+        int workers = Math.Clamp(Environment.ProcessorCount / 2, 1, FieldWorkers);
+        Parallel.For(0, workers, worker =>
         {
-            var (w, h) = sizes[i];
-            fields[i] = DistanceField.Build(coverages[i], w, h, RasterPad, Downsample, scratch, out int ow, out int oh);
-            sizes[i] = (ow, oh);
-            return scratch;
-        }, static _ => { });
+            var scratch = new DistanceField.Scratch();
+            for (int i = worker; i < count; i += workers)
+            {
+                var (w, h) = sizes[i];
+                fields[i] = DistanceField.Build(coverages[i], w, h, RasterPad, Downsample, scratch, out int ow, out int oh);
+                sizes[i] = (ow, oh);
+            }
+        });
 
         // Shelf packing, tallest first, one pixel apart.
         var order = new int[count];
@@ -119,7 +127,7 @@ internal sealed unsafe class SdfFace : IDisposable
             shelf = Math.Max(shelf, h);
         }
         m_atlasHeight = y + shelf;
-        m_pixels = new byte[AtlasWidth * m_atlasHeight];
+        m_pixels = new byte[MipChain.TotalSize(AtlasWidth, m_atlasHeight)];
         for (int i = 0; i < count; i++)
         {
             var (w, h) = sizes[i];
@@ -127,6 +135,8 @@ internal sealed unsafe class SdfFace : IDisposable
             for (int row = 0; row < h; row++)
                 fields[i].AsSpan(row * w, w).CopyTo(m_pixels.AsSpan((py + row) * AtlasWidth + px, w));
         }
+
+        MipChain.Build(m_pixels, AtlasWidth, m_atlasHeight);
 
         float toEm = 1f / (Downsample * EmPixels); // rasterising pixels to em
         for (int i = 0; i < count; i++)
@@ -151,17 +161,23 @@ internal sealed unsafe class SdfFace : IDisposable
         return true;
     }
 
-    /// <summary>Makes the atlas texture (mipmapped, trilinear) from the prepared field.</summary>
+    /// <summary>Makes the atlas texture (mipmapped, trilinear) from the prepared field and its mip chain.</summary>
     public void Upload()
     {
         if (m_pixels == null) return;
         int size = m_pixels.Length;
         var pixels = (byte*)Raylib.MemAlloc((uint)size);   // freed by UnloadImage
         m_pixels.AsSpan().CopyTo(new Span<byte>(pixels, size));
-        var image = new Image { Data = pixels, Width = AtlasWidth, Height = m_atlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var image = new Image
+        {
+            Data = pixels,
+            Width = AtlasWidth,
+            Height = m_atlasHeight,
+            Mipmaps = MipChain.LevelCount(AtlasWidth, m_atlasHeight),
+            Format = PixelFormat.UncompressedGrayscale,
+        };
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Atlas = texture;
         m_pixels = null;

@@ -52,12 +52,19 @@ public sealed class AudioSystem : WorldSystem
     }
 
     /// <summary>Mixes <paramref name="frames"/> frames now and hands them to the sinks (a host that renders by
-    /// itself, a test, a bench); frames run in ordinary steps otherwise.</summary>
+    /// itself, a test, a bench); frames run in ordinary steps otherwise. With no sink the voices only move on:
+    /// mixing is most of a headless frame's work.</summary>
     public void RenderFrames(int frames)
     {
         while (frames > 0)
         {
             int n = Math.Min(frames, MaxBlockFrames);
+            if (m_sinks.Count == 0)
+            {
+                Mixer.Advance(n);
+                frames -= n;
+                continue;
+            }
             var block = m_block.AsSpan(0, n * AudioFormat.OutputChannels);
             Mixer.Render(block);
             foreach (var sink in m_sinks) sink.Write(block);

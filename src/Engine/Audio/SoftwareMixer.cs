@@ -186,6 +186,19 @@ public sealed class SoftwareMixer
         int frames = block.Length / AudioFormat.OutputChannels;
         block.Clear();
         if (frames == 0) return;
+        Step(block, frames, silent: false);
+        Limiter.Process(block);
+    }
+
+    /// <summary>Moves every voice and mixer on by <paramref name="frames"/> frames as <see cref="Render"/> would, without
+    /// mixing them: for when nothing listens. Voices start, loop and end at the same frames.</summary>
+    public void Advance(int frames)
+    {
+        if (frames > 0) Step(Span<float>.Empty, frames, silent: true);
+    }
+
+    void Step(Span<float> block, int frames, bool silent)
+    {
         for (int i = 0; i < m_mixers.Count; i++) m_mixers[i].Advance(frames);
 
         int live = 0;
@@ -194,10 +207,9 @@ public sealed class SoftwareMixer
             ref var v = ref m_voices[i];
             if (!v.IsLive || v.State == VoiceState.Paused) continue;
             live++;
-            MixVoice(ref v, block, frames);
+            MixVoice(ref v, block, frames, silent);
         }
         if (live > PeakVoices) PeakVoices = live;
-        Limiter.Process(block);
         FramesRendered += frames;
     }
 
@@ -208,7 +220,7 @@ public sealed class SoftwareMixer
         return source * v.Scale * (group?.EffectiveGain ?? 1f);
     }
 
-    void MixVoice(ref Voice v, Span<float> block, int frames)
+    void MixVoice(ref Voice v, Span<float> block, int frames, bool silent)
     {
         int start = 0;
         if (v.DelayFrames > 0)
@@ -235,9 +247,9 @@ public sealed class SoftwareMixer
         double pos = v.Position;
         bool finished = false;
         int o = start * 2;
-        if (samples == null)
+        if (samples == null || silent)
         {
-            // Not made yet: time passes as silence.
+            // Not made yet (or nobody listening): time passes as silence.
             pos += step * count;
             if (pos >= clipFrames) { if (loop) pos %= clipFrames; else finished = true; }
         }

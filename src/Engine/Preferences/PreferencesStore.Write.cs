@@ -93,6 +93,17 @@ public sealed partial class PreferencesStore
         }
     }
 
+    /// <summary>Runs the writer once on a throwaway store, on any thread: the first save otherwise pays for
+    /// setting the serialiser up (many milliseconds), in whatever frame it comes.</summary>
+    public static void WarmUpWriter()
+    {
+        var store = InMemory();
+        store.SetInt("i", 1);
+        store.SetFloat("f", 0.5f);
+        store.SetString("s", "é");
+        store.Serialise();
+    }
+
     byte[] Serialise()
     {
         var ints = new JsonObject();

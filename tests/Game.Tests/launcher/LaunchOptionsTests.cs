@@ -26,10 +26,25 @@ public sealed class LaunchOptionsTests : IDisposable
     [InlineData("--fast", "unknown option '--fast'")]
     [InlineData("--scene|Race", "unknown scene 'Race'; the scenes are: Main, KitGallery")]
     [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--render-scale|0.2", "a share from 0.25 to 1")]
+    [InlineData("--render-scale|full", "a share from 0.25 to 1")]
+    [InlineData("--headless|--render-scale|0.5", "needs the window")]
     public void BadOptionsAreRefusedWithAMessage(string args, string message)
     {
         Assert.Null(LaunchOptions.Parse(args.Split('|'), out string? error));
         Assert.Contains(message, error);
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--render-scale|auto", null)]
+    [InlineData("--render-scale|1", 1f)]
+    [InlineData("--render-scale|0.5", 0.5f)]
+    public void RenderScaleIsAShareOfTheRowsOrAutomatic(string args, float? share)
+    {
+        var options = LaunchOptions.Parse(args.Length == 0 ? Array.Empty<string>() : args.Split('|'), out string? error);
+        Assert.Null(error);
+        Assert.Equal(share, options!.RenderScale);
     }
 
     [Theory]
