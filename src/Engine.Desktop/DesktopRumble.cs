@@ -10,6 +10,7 @@ internal sealed class DesktopRumble : IRumble
 
     // The world may load on a worker while the window opens; the pads are known only once it is open.
     readonly ManualResetEventSlim m_windowOpened = new();
+    volatile bool m_displayLost;
 
     /// <summary>Waits for the window to have opened (or failed to).</summary>
     public bool IsConnected
@@ -17,12 +18,20 @@ internal sealed class DesktopRumble : IRumble
         get
         {
             m_windowOpened.Wait();
-            return Raylib.IsGamepadAvailable(Gamepad);
+            return !m_displayLost && Raylib.IsGamepadAvailable(Gamepad);
         }
     }
 
     /// <summary>The window's open attempt is over: from now on the pads can be asked about.</summary>
     public void WindowOpened() => m_windowOpened.Set();
+
+    /// <summary>The display is gone, perhaps while the window was opening: a question waiting for the window is
+    /// answered at once, with no pad, so a loading that asked it can finish.</summary>
+    public void DisplayLost()
+    {
+        m_displayLost = true;
+        m_windowOpened.Set();
+    }
 
     public void Rumble(float lowFrequency, float highFrequency, float seconds)
     {

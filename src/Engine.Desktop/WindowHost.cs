@@ -71,7 +71,15 @@ public static class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
         // Before the window exists: the display can be lost from the moment it is on screen.
         var quit = options.Quit ?? new QuitRequest();
-        X11ConnectionLoss.Install(options.Title, options.OnDisplayLost, quit);
+        // A display lost while the world still loads on the worker waits for the loading (whose question about a
+        // pad is answered at once): the quit then has the world to itself.
+        var onLost = options.OnDisplayLost;
+        X11ConnectionLoss.Install(options.Title, () =>
+        {
+            rumble.DisplayLost();
+            Finish(loading);
+            onLost?.Invoke();
+        }, quit);
         Raylib.InitWindow(windowWidth, windowHeight, options.Title);
         rumble.WindowOpened();
         DisplayCheck.Release(heldDisplay);

@@ -49,4 +49,24 @@ public sealed class WindowQuitPathTests : IDisposable
         Assert.True(run.ExitCode == exitCode, $"exit code {run.ExitCode}\n{run.Stderr}");
         Assert.Equal(1, SavedRun.BootCount(m_dir));
     }
+
+    // The world loads on a worker while the window opens; a display lost in that time must neither hang the quit
+    // (it waits for the loading, which may be waiting to ask about a pad) nor leave a half-written save.
+    [XvfbServerTheory]
+    [InlineData(60)]
+    [InlineData(100)]
+    [InlineData(140)]
+    [InlineData(180)]
+    [InlineData(220)]
+    public void ADisplayLostWhileTheWindowOpensEndsTheRunWithoutHanging(int afterMs)
+    {
+        using var display = new VirtualDisplay();
+        using var game = RunningGame.Start(new[] { "--data-dir", m_dir }, display.Environment());
+        Thread.Sleep(afterMs);
+        display.Stop();
+        var run = game.WaitForExit(15_000);
+        Assert.True(run.ExitCode != -1, $"the game hung after losing its display {afterMs} ms in\n{run.Stderr}");
+        // Lost before anything was saved, or saved whole.
+        if (File.Exists(Path.Combine(m_dir, "preferences.json"))) Assert.NotNull(SavedRun.BootCount(m_dir));
+    }
 }
