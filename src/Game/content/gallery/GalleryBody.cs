@@ -12,7 +12,7 @@ namespace Game.Content.Gallery;
 /// </summary>
 public sealed class GalleryBody : Component
 {
-    public const float UNITS_PER_METRE = 50f, BOUNCE = 0.5f, NOSE = 20f;
+    public const float UNITS_PER_METRE = 50f, BOUNCE = 0.5f, NOSE = 27f;
 
     public Rigidbody? m_body;
     public RectTransform? m_puck;

@@ -81,7 +81,7 @@ internal static class GalleryMotionCards
         placer.m_spline = spline;
         placer.m_density = 6.5f;
         placer.m_objectToSpawn = BallTemplate("Bead", Lime, 24f);
-        Line(card.Transform, "Density", "density 6.5 · 7 beads", 24, new Vector2(0f, -114f), color: Muted);
+        Line(card.Transform, "Density", "density 6.5 · 7 beads", 26, new Vector2(0f, -114f), color: Muted);
 
         var runner = Ball(path.Transform, "Runner", Gold, 30f);
         var ease = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
@@ -107,11 +107,13 @@ internal static class GalleryMotionCards
     {
         var card = Card(page, 1, 6, "SwipeDetector");
         var pad = Pad(card.Transform);
-        Line(pad.Transform, "Hint", "swipe fast in here", 24, new Vector2(0f, 70f), color: Muted);
+        Line(pad.Transform, "Hint", "swipe fast in here", 26, new Vector2(0f, 70f), color: Muted);
         var shown = pad.SceneObject.AddComponent<GallerySwipes>();
         shown.m_result = Line(pad.Transform, "Result", "no swipe yet", 38, new Vector2(0f, 10f), color: Cream);
-        shown.m_detail = Line(pad.Transform, "Detail", "", 24, new Vector2(0f, -48f), color: Muted);
         var detector = pad.SceneObject.AddComponent<SwipeDetector>();
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        string needs = "over " + detector.m_minDist.ToString(culture) + " px, " + detector.m_minSpeed.ToString(culture) + " px/s";
+        shown.m_detail = Line(pad.Transform, "Detail", needs, 26, new Vector2(0f, -48f), color: Muted);
         detector.m_onSwipeUp.Add(new PersistentCall(shown, nameof(GallerySwipes.SwipedUp)));
         detector.m_onSwipeDown.Add(new PersistentCall(shown, nameof(GallerySwipes.SwipedDown)));
         detector.m_onSwipeLeft.Add(new PersistentCall(shown, nameof(GallerySwipes.SwipedLeft)));
@@ -125,7 +127,7 @@ internal static class GalleryMotionCards
     {
         var card = Card(page, 2, 6, "InfinityControls");
         var pad = Pad(card.Transform);
-        Line(pad.Transform, "Hint", "hold and drag to steer", 24, new Vector2(0f, 74f), color: Muted);
+        Line(pad.Transform, "Hint", "hold and drag to steer", 26, new Vector2(0f, 74f), color: Muted);
         var bodyObject = new SceneObject("Body", pad.Transform);
         var body = bodyObject.AddComponent<Rigidbody>();
         body.Mass = 0.02f;
@@ -158,7 +160,7 @@ internal static class GalleryMotionCards
         pool.m_shelf = shelf;
         pool.m_idle = Centred("Idle", card.Transform, Vector2.Zero).Transform;
         pool.m_counts = Line(card.Transform, "Counts", "", 30, new Vector2(0f, -6f), color: Cream);
-        pool.m_made = Line(card.Transform, "Made", "", 24, new Vector2(0f, -38f), color: Muted);
+        pool.m_made = Line(card.Transform, "Made", "", 26, new Vector2(0f, -38f), color: Muted);
         pool.m_take = SmallButton(card.Transform, "Take", "TAKE", Lime, new Vector2(-80f, -94f), pool, nameof(GalleryPool.Take), width: 148f);
         pool.m_return = SmallButton(card.Transform, "Return", "RETURN", Orange, new Vector2(80f, -94f), pool, nameof(GalleryPool.Return), width: 148f);
     }
