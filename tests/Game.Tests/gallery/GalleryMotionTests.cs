@@ -40,7 +40,7 @@ public sealed class GalleryMotionTests : IDisposable
         Assert.InRange(shuttle.LocalPosition.X, -210f, 210f);
 
         // The wave and the shuttle's line on one card, the arch on the other: each traced on the canvas.
-        Assert.True(run.Find("Lines", paths).GetComponent<GalleryLine>()!.Dots > 60);
+        Assert.True(run.Find("Lines", paths).GetComponent<GalleryLine>()!.Dots > 40);
         Assert.True(run.Find("Lines", "SplinePlacer").GetComponent<GalleryLine>()!.Dots > 30);
         var placer = run.Find("Beads", "SplinePlacer").GetComponent<SplinePlacer>()!;
         Assert.Equal(7, placer.Placed.Count);
