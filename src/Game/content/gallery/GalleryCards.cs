@@ -42,7 +42,11 @@ internal static class GalleryCards
     /// <summary>The card at a grid place, its label along the top; what it shows is placed from its centre.</summary>
     public static RectTransform Card(Transform page, int column, int row, string component)
     {
-        if ((uint)column >= (uint)Columns(row)) throw new ArgumentOutOfRangeException(nameof(column), $"row {row} has {Columns(row)} columns");
+        if ((uint)column >= (uint)Columns(row))
+        {
+            Log.Error("Gallery", $"Card '{component}' is in column {column} of row {row}, which has {Columns(row)}.");
+            column = Math.Clamp(column, 0, Columns(row) - 1);
+        }
         var size = CardSize(row);
         var card = Centred(component, page, size, CardCentre(column, row));
         Panel(card, CardColor, radius: 26f, border: 4f);
