@@ -15,7 +15,7 @@ public sealed class GalleryWindowTests : IDisposable
     public void Dispose() => SavedRun.Delete(m_dir);
 
     // Window points (top-left origin) of the controls in the default 540 × 960 window: half the reference canvas.
-    const int EARN_X = 78, EARN_Y = 225, BUY_X = 206, BUY_Y = 500;
+    const int EARN_X = 76, EARN_Y = 139, BUY_X = 118, BUY_Y = 416;
 
     [XvfbServerFact]
     public void ClickingEarnThenAnUpgradeChangesTheBankAndTheLevelAndBothSurviveARestart()

@@ -50,6 +50,23 @@ public sealed class GalleryRun : IDisposable
         Host.RunFrames(1);
     }
 
+    /// <summary>A press at the middle of the named element, moved evenly by <paramref name="by"/> pixels over
+    /// <paramref name="frames"/> frames and released there; the release comes <paramref name="frames"/> frames after the press.</summary>
+    public void Drag(string name, Vector2 by, int frames, string? under = null)
+    {
+        var rt = Find(name, under).GetComponent<RectTransform>()!;
+        Vector2 at = rt.Rect.Center * rt.RootCanvas!.ScaleFactor;
+        World.Input.ReportPointerDown(at);
+        Host.RunFrames(1);
+        for (int i = 1; i < frames; i++)
+        {
+            World.Input.ReportPointerPosition(at + by * i / frames);
+            Host.RunFrames(1);
+        }
+        World.Input.ReportPointerUp(at + by);
+        Host.RunFrames(1);
+    }
+
     /// <summary>A normal quit: every component is told, then the preferences are written.</summary>
     public void Quit()
     {

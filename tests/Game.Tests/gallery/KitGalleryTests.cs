@@ -26,10 +26,11 @@ public sealed class KitGalleryTests : IDisposable
         using var run = new GalleryRun(m_dataDir, KitGallery.NAME, frames: 300);
         var exhibits = new List<GalleryExhibit>();
         run.World.FindAll(exhibits, includeInactive: true);
-        Assert.Equal(12, GalleryExhibit.Count(run.World));
+        Assert.Equal(17, GalleryExhibit.Count(run.World));
         foreach (var exhibit in exhibits)
             Assert.Contains(exhibit.SceneObject.Transform.Children, c => c.SceneObject.Name == "Label" && c.SceneObject.GetComponent<Text>()?.Content == exhibit.m_component);
-        foreach (var kind in new[] { "CoinWidget", "ResourcesWidget", "ExperienceWidget", "OfflineEarningsPopUp", "UpgradeButton", "ScoreWidget", "TimerWidget", "TextWriter" })
+        foreach (var kind in new[] { "CoinWidget", "ResourcesWidget", "ExperienceWidget", "OfflineEarningsPopUp", "UpgradeButton", "ScoreWidget", "TimerWidget", "TextWriter",
+                     "Spline", "PatternMovement", "SplinePlacer", "SwipeDetector", "InfinityControls", "Pool" })
             Assert.Contains(exhibits, e => e.m_component.Contains(kind, StringComparison.Ordinal));
 
         var bank = SimpleBank.Instance!;
@@ -77,10 +78,6 @@ public sealed class KitGalleryTests : IDisposable
         Assert.Equal("10 pts", Shown(run, "Score", "ScoreWidget · GAME"));
         run.Tap("GameOver");
         Assert.True(run.Find("BestTag").ActiveSelf);
-
-        run.Tap("MotionTab");
-        Assert.True(run.Find("Planned").ActiveInHierarchy);
-        Assert.Throws<InvalidOperationException>(() => run.Find("Earn"));
     }
 
     [Fact]

@@ -30,44 +30,44 @@ internal static class GalleryEconomyCards
         var card = Card(page, 0, 0, "SimpleBank · CoinWidget");
         var coins = card.SceneObject.AddComponent<CoinWidget>();
         coins.m_currencyPrefix = "$";
-        coins.m_currentMoney = Line(card.Transform, "Money", "$0", 76, new Vector2(0f, 8f), color: Gold);
-        SmallButton(card.Transform, "Earn", "EARN 25", Lime, new Vector2(-122f, -80f), controls, nameof(GalleryControls.Earn));
-        SmallButton(card.Transform, "Spend", "SPEND 40", Pink, new Vector2(122f, -80f), controls, nameof(GalleryControls.Spend));
+        coins.m_currentMoney = Line(card.Transform, "Money", "$0", 68, new Vector2(0f, 10f), color: Gold);
+        SmallButton(card.Transform, "Earn", "EARN 25", Lime, new Vector2(-122f, -66f), controls, nameof(GalleryControls.Earn));
+        SmallButton(card.Transform, "Spend", "SPEND 40", Pink, new Vector2(122f, -66f), controls, nameof(GalleryControls.Spend));
     }
 
     static void Resources(Transform page, GalleryControls controls)
     {
-        var card = Card(page, 1, 0, "ResourcesWidget");
+        var card = Card(page, 0, 1, "ResourcesWidget");
         var gems = card.SceneObject.AddComponent<ResourcesWidget>();
         gems.m_resource = GalleryEconomy.GEMS;
         gems.m_resourceSuffix = " gems";
-        gems.m_currentValue = Line(card.Transform, "Gems", "0 gems", 76, new Vector2(0f, 8f), color: Sky);
-        SmallButton(card.Transform, "AddGems", "+5 GEMS", Sky, new Vector2(0f, -80f), controls, nameof(GalleryControls.AddGems), width: 240f);
+        gems.m_currentValue = Line(card.Transform, "Gems", "0 gems", 64, new Vector2(0f, 14f), color: Sky);
+        SmallButton(card.Transform, "AddGems", "+5 GEMS", Sky, new Vector2(0f, -82f), controls, nameof(GalleryControls.AddGems), width: 220f);
     }
 
     static void ExperienceBar(Transform page, GalleryControls controls)
     {
-        var card = Card(page, 0, 1, "ExperienceWidget");
+        var card = Card(page, 1, 1, "ExperienceWidget");
         var bar = card.SceneObject.AddComponent<ExperienceWidget>();
         bar.m_prefix = "LV";
-        bar.m_levelText = Line(card.Transform, "Level", "LV 1", 40, new Vector2(-192f, 12f), width: 110f, color: Cream);
-        bar.m_nextLevelText = Line(card.Transform, "NextLevel", "LV 2", 40, new Vector2(192f, 12f), width: 110f, color: Muted);
-        var track = Centred("Track", card.Transform, new Vector2(250f, 40f), new Vector2(0f, 12f));
+        bar.m_levelText = Line(card.Transform, "Level", "LV 1", 36, new Vector2(-90f, 44f), width: 120f, color: Cream, alignment: TextAnchor.MiddleLeft);
+        bar.m_nextLevelText = Line(card.Transform, "NextLevel", "LV 2", 36, new Vector2(90f, 44f), width: 120f, color: Muted, alignment: TextAnchor.MiddleRight);
+        var track = Centred("Track", card.Transform, new Vector2(300f, 38f), new Vector2(0f, -4f));
         Panel(track, Ink, radius: 20f, border: 4f);
         var fill = Shape(Fill("Fill", track.Transform), Lime, ImageShape.RoundedRectangle, 18f);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         bar.m_progressImage = fill;
-        SmallButton(card.Transform, "GiveXP", "+" + GalleryControls.XP + " XP", Lime, new Vector2(0f, -80f), controls, nameof(GalleryControls.GiveXP), width: 240f);
+        SmallButton(card.Transform, "GiveXP", "+" + GalleryControls.XP + " XP", Lime, new Vector2(0f, -82f), controls, nameof(GalleryControls.GiveXP), width: 220f);
     }
 
     static void Offline(Transform page, GalleryControls controls)
     {
-        var card = Card(page, 1, 1, "OfflineEarningsPopUp");
-        Line(card.Transform, "What", "pays the idle income", 32, new Vector2(0f, 30f), color: Muted);
-        Line(card.Transform, "What2", "for each minute away", 32, new Vector2(0f, -6f), color: Muted);
-        SmallButton(card.Transform, "Away", "AWAY 2 H", Orange, new Vector2(0f, -80f), controls, nameof(GalleryControls.AwayTwoHours), width: 260f);
+        var card = Card(page, 1, 0, "OfflineEarningsPopUp");
+        Line(card.Transform, "What", "pays the idle income", 30, new Vector2(0f, 30f), color: Muted);
+        Line(card.Transform, "What2", "for each minute away", 30, new Vector2(0f, -4f), color: Muted);
+        SmallButton(card.Transform, "Away", "AWAY 2 H", Orange, new Vector2(0f, -66f), controls, nameof(GalleryControls.AwayTwoHours), width: 240f);
     }
 
     static void Upgrade(Transform page, int column, string type)
@@ -75,23 +75,23 @@ internal static class GalleryEconomyCards
         var card = Card(page, column, 2, "UpgradeButton");
         var upgrade = card.SceneObject.AddComponent<UpgradeButton>();
         upgrade.m_type = type;
-        upgrade.m_name = Line(card.Transform, "Name", "", 38, new Vector2(-70f, 28f), width: 340f, color: Cream, alignment: TextAnchor.MiddleLeft);
-        upgrade.m_level = Line(card.Transform, "Level", "", 32, new Vector2(170f, 28f), width: 140f, color: Muted, alignment: TextAnchor.MiddleRight);
-        upgrade.m_value = Line(card.Transform, "Value", "", 36, new Vector2(-150f, -72f), width: 180f, color: Lime, alignment: TextAnchor.MiddleLeft);
+        upgrade.m_name = Line(card.Transform, "Name", "", 34, new Vector2(0f, 52f), color: Cream, alignment: TextAnchor.MiddleLeft);
+        upgrade.m_level = Line(card.Transform, "Level", "", 30, new Vector2(0f, 10f), color: Muted, alignment: TextAnchor.MiddleLeft);
+        upgrade.m_value = Line(card.Transform, "Value", "", 34, new Vector2(0f, 10f), color: Lime, alignment: TextAnchor.MiddleRight);
 
-        var node = Centred("Buy", card.Transform, new Vector2(200f, 84f), new Vector2(135f, -72f));
-        var image = Panel(node, Orange, radius: 42f, border: 5f, borderColor: Ink);
+        var node = Centred("Buy", card.Transform, new Vector2(200f, 80f), new Vector2(52f, -76f));
+        var image = Panel(node, Orange, radius: 40f, border: 5f, borderColor: Ink);
         image.RaycastTarget = true;
         var button = node.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.AddCall(upgrade, nameof(UpgradeButton.OnPressed));
         upgrade.m_button = button;
-        upgrade.m_cost = Caption(Fill("Cost", node.Transform), "", 42, Color.White);
+        upgrade.m_cost = Caption(Fill("Cost", node.Transform), "", 40, Color.White);
 
         var overlay = Fill("Overlay", node.Transform);
-        Shape(overlay, Shade, ImageShape.RoundedRectangle, 42f);
+        Shape(overlay, Shade, ImageShape.RoundedRectangle, 40f);
         upgrade.m_disabledOverlay = overlay.SceneObject;
-        upgrade.m_FTUEUpgradeArrow = Arrow(card.Transform, new Vector2(0f, -72f)).SceneObject;
+        upgrade.m_FTUEUpgradeArrow = Arrow(card.Transform, new Vector2(-100f, -76f)).SceneObject;
 
         upgrade.m_uiAnimator = Player(node.SceneObject,
             AnimationClip.Create(ANIM_DEFAULT, 0.12f).Color("", Locked, Orange).Build(),

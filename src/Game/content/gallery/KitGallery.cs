@@ -14,14 +14,14 @@ namespace Game.Content.Gallery;
 
 /// <summary>
 /// The kit gallery: a scene of its own, started like the first scene (the same start-up object and services), that
-/// shows the gameplay kit's economy and HUD components at work, each on a card named after its component, in pages
-/// chosen by tabs. Everything it changes is kept under its own keys (<see cref="GallerySaveDataInterface"/>,
+/// shows the gameplay kit's economy, HUD and motion components at work, each on a card named after its component, all
+/// on one page. Everything it changes is kept under its own keys (<see cref="GallerySaveDataInterface"/>,
 /// <see cref="GalleryEconomy"/>), never the race's.
 /// </summary>
 public static class KitGallery
 {
     public const string NAME = "KitGallery";
-    public const string KITS_PAGE = "KitsPage", MOTION_PAGE = "MotionPage";
+    public const string CARDS = "Cards";
 
     public static void Register(World world, AudioContent audio) => world.Scenes.Register(NAME, () => Build(audio));
 
@@ -59,28 +59,16 @@ public static class KitGallery
         obj.AddComponent<Canvas>();
         obj.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
         Shape(Fill("Backdrop", obj.Transform), Color.Hex("#0E1A45"), ImageShape.Rectangle);
-        Caption(Centred("Title", obj.Transform, new Vector2(1000f, 110f), new Vector2(0f, 885f)), "KIT GALLERY", 92, Gold);
+        Caption(Centred("Title", obj.Transform, new Vector2(1000f, 84f), new Vector2(0f, 911f)), "KIT GALLERY", 68, Gold);
 
         var controls = obj.AddComponent<GalleryControls>();
         controls.m_economy = economy;
         var timers = obj.AddComponent<GalleryTimers>();
 
-        var kits = Fill(KITS_PAGE, obj.Transform);
-        GalleryEconomyCards.Build(kits.Transform, controls);
-        GalleryHudCards.Build(kits.Transform, controls, timers);
-        var motion = Fill(MOTION_PAGE, obj.Transform);
-        GalleryMotionPage.Build(motion.Transform);
-
-        var pager = obj.AddComponent<GalleryPager>();
-        pager.m_pages = new[] { kits.SceneObject, motion.SceneObject };
-        pager.m_tabs = new[]
-        {
-            Tab(obj.Transform, "KitsTab", "KITS", -140f, pager, nameof(GalleryPager.ShowKits)),
-            Tab(obj.Transform, "MotionTab", "MOTION", 140f, pager, nameof(GalleryPager.ShowMotion)),
-        };
+        var cards = Fill(CARDS, obj.Transform);
+        GalleryEconomyCards.Build(cards.Transform, controls);
+        GalleryHudCards.Build(cards.Transform, controls, timers);
+        GalleryMotionCards.Build(cards.Transform);
         return obj;
     }
-
-    static Image Tab(Transform parent, string name, string caption, float x, GalleryPager pager, string method) =>
-        (Image)SmallButton(parent, name, caption, Sky, new Vector2(x, 785f), pager, method, width: 250f).TargetGraphic!;
 }
