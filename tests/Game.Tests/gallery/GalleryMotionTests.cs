@@ -49,8 +49,8 @@ public sealed class GalleryMotionTests : IDisposable
 
     // Pixels: the headless screen is the 1080 × 1920 reference, one pixel a canvas unit; frames are 1/60 s.
     [Theory]
-    [InlineData(200f, 0f, 3, GallerySwipes.LEFT, "4000 px/s · 200 px")] // towards screen-right: the detector's left list, as authored content expects
-    [InlineData(-200f, 0f, 3, GallerySwipes.RIGHT, "4000 px/s · 200 px")]
+    [InlineData(200f, 0f, 3, GallerySwipes.LEFT, "4000 px/s · finger went right")] // towards screen-right: the detector's left list, as authored content expects
+    [InlineData(-200f, 0f, 3, GallerySwipes.RIGHT, "4000 px/s · finger went left")]
     [InlineData(0f, 200f, 3, GallerySwipes.UP, "4000 px/s · 200 px")]
     [InlineData(30f, -200f, 3, GallerySwipes.DOWN, "4045 px/s · 202 px")]
     [InlineData(200f, 0f, 30, GallerySwipes.TOO_SLOW, "400 px/s · 200 px")]

@@ -50,7 +50,12 @@ public sealed class GallerySwipes : Component
         {
             var culture = CultureInfo.InvariantCulture;
             string pace = float.IsPositiveInfinity(speed) ? "in one frame" : speed.ToString("0", culture) + " px/s";
-            m_detail!.Content = pace + " · " + length.ToString("0", culture) + " px";
+            // The detector's side events are crossed (a stroke to the right raises the left list): say which way
+            // the finger went, so the crossing reads as the detector's rule and not as a fault of the card.
+            string how = answer is LEFT or RIGHT
+                ? (World.Input.PointerPosition.X > d.m_startPos.X ? "finger went right" : "finger went left")
+                : length.ToString("0", culture) + " px";
+            m_detail!.Content = pace + " · " + how;
         }
     }
 }
