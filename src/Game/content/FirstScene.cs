@@ -24,19 +24,8 @@ public static class FirstScene
 
     static void Build(ArcherContent archers, AudioContent sound)
     {
-        var startup = new SceneObject("Startup");
-        var interfaces = new SceneObject("Interfaces", startup.Transform);
-        var coreUI = interfaces.AddComponent<CoreUIInterface>();
-        // A child of the start-up object, so pop-ups outlive a reload of the race like the services do.
-        coreUI.m_coreUICanvas = PopUpTemplates.BuildCoreCanvas(startup.Transform);
-        coreUI.m_infoPopUp = World.Current!.Resources.Load(PopUpTemplates.INFO_PATH);
-        coreUI.m_forceConnectionPopUp = World.Current.Resources.Load(PopUpTemplates.FORCE_CONNECTION_PATH);
-        var audio = interfaces.AddComponent<AudioInterface>();
-        sound.ConfigureInterface(audio);
-        var saveData = interfaces.AddComponent<ProjectSaveDataInterface>();
-
+        var startup = StartupObject.Build<ProjectSaveDataInterface>(sound);
         new SceneObject("Analytics").AddComponent<Analytics>();
-        startup.AddComponent<TQCore.Utils.BackKeyRelay>();
 
         var environment = EnvironmentContent.Build();
         var race = RaceWiring.Build(archers, environment.CameraRig, environment.Camera.SceneObject);
@@ -46,11 +35,6 @@ public static class FirstScene
         sound.AddRaceCues(sounds);
         sounds.AddComponent<AudioAutoButton>();
 
-        // The scene is not live while it is built, so every reference is in place before Bootstrap's creation step.
-        var bootstrap = startup.AddComponent<Bootstrap>();
-        bootstrap.m_coreUIInterface = coreUI;
-        bootstrap.m_audioInterface = audio;
-        bootstrap.m_saveDataInterface = saveData;
-        bootstrap.m_sceneExecutionOrder = race.ExecutionOrder;
+        startup.AddBootstrap(race.ExecutionOrder);
     }
 }

@@ -27,16 +27,7 @@ public static class KitGallery
 
     static void Build(AudioContent sound)
     {
-        var startup = new SceneObject("Startup");
-        var interfaces = new SceneObject("Interfaces", startup.Transform);
-        var coreUI = interfaces.AddComponent<CoreUIInterface>();
-        coreUI.m_coreUICanvas = PopUpTemplates.BuildCoreCanvas(startup.Transform);
-        coreUI.m_infoPopUp = World.Current!.Resources.Load(PopUpTemplates.INFO_PATH);
-        coreUI.m_forceConnectionPopUp = World.Current.Resources.Load(PopUpTemplates.FORCE_CONNECTION_PATH);
-        var audio = interfaces.AddComponent<AudioInterface>();
-        sound.ConfigureInterface(audio);
-        var saveData = interfaces.AddComponent<GallerySaveDataInterface>();
-        startup.AddComponent<TQCore.Utils.BackKeyRelay>();
+        var startup = StartupObject.Build<GallerySaveDataInterface>(sound);
 
         var managers = GalleryEconomy.BuildManagers(sound);
         var canvas = BuildCanvas(managers.GetComponent<GalleryEconomy>()!);
@@ -44,11 +35,7 @@ public static class KitGallery
         var sounds = new SceneObject("Sound");
         sounds.AddComponent<AudioAutoButton>();
 
-        var bootstrap = startup.AddComponent<Bootstrap>();
-        bootstrap.m_coreUIInterface = coreUI;
-        bootstrap.m_audioInterface = audio;
-        bootstrap.m_saveDataInterface = saveData;
-        bootstrap.m_sceneExecutionOrder = new[] { managers, canvas };
+        startup.AddBootstrap(new[] { managers, canvas });
     }
 
     static SceneObject BuildCanvas(GalleryEconomy economy)
