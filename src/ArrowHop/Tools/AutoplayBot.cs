@@ -287,12 +287,18 @@ public sealed class AutoplayBot : Component
         }
     }
 
-    /// <summary>The level-complete screen up now. Searching the scenes for it every frame of the results was most
-    /// of the bot's time: one screen is up at a time, so the one found stays the answer while it is still up.</summary>
+    /// <summary>The level-complete screen up now. Screens are shown through the screen stack, so the bot looks
+    /// there (a few entries) rather than through every scene, every frame of the results; one is up at a time, so
+    /// the one found stays the answer while it is still up.</summary>
     LevelCompleteScreen? ShownScreen()
     {
         if (m_shownScreen.IsAlive() && m_shownScreen!.SceneObject.ActiveInHierarchy) return m_shownScreen;
-        return m_shownScreen = World.FindFirstActive<LevelCompleteScreen>();
+        m_shownScreen = null;
+        var stack = UI.ScreenManager.Instance;
+        if (stack == null) return null;
+        foreach (var screen in stack.GetScreenStack())
+            if (screen is LevelCompleteScreen shown && shown.IsAlive() && shown.SceneObject.ActiveInHierarchy) return m_shownScreen = shown;
+        return null;
     }
 
     bool Tap(Vector2? point)
