@@ -54,6 +54,8 @@ public static class GameLauncher
         var quit = new QuitRequest();
         using var signals = new QuitSignals(quit);
         var stats = new RunStats();
+        // Nothing will hear or measure the sound: the bank need not be synthesised.
+        if (options.Headless && !options.Stats && options.AudioOutPath == null) Game.Content.Audio.SoundBank.Silent = true;
         // Drawn while the world is built: the window takes them as soon as it opens.
         var icons = options.Headless ? null : Task.Run(RenderIcons);
         // In the window the content and the first scene load on a worker while the window opens (start-up's

@@ -48,6 +48,7 @@ public sealed class AutoplayBot : Component
     Vector2? m_touchPoint;
     TouchArea? m_touchArea;
     LevelCompleteScreen? m_continuedScreen;
+    LevelCompleteScreen? m_shownScreen;
     double m_screenSeenAt = -1;
     double m_nextSearchAt;
 
@@ -271,7 +272,7 @@ public sealed class AutoplayBot : Component
 
     void Continue(double now)
     {
-        var screen = World.FindFirstActive<LevelCompleteScreen>();
+        var screen = ShownScreen();
         if (screen == null || screen == m_continuedScreen) return;
         if (m_screenSeenAt < 0) m_screenSeenAt = now;
         // Reads the result for a moment, as a player would, then taps the continue control once it shows.
@@ -284,6 +285,20 @@ public sealed class AutoplayBot : Component
             m_continuedScreen = screen;
             m_screenSeenAt = -1;
         }
+    }
+
+    /// <summary>The level-complete screen up now. Screens are shown through the screen stack, so the bot looks
+    /// there (a few entries) rather than through every scene, every frame of the results; one is up at a time, so
+    /// the one found stays the answer while it is still up.</summary>
+    LevelCompleteScreen? ShownScreen()
+    {
+        if (m_shownScreen.IsAlive() && m_shownScreen!.SceneObject.ActiveInHierarchy) return m_shownScreen;
+        m_shownScreen = null;
+        var stack = UI.ScreenManager.Instance;
+        if (stack == null) return null;
+        foreach (var screen in stack.GetScreenStack())
+            if (screen is LevelCompleteScreen shown && shown.IsAlive() && shown.SceneObject.ActiveInHierarchy) return m_shownScreen = shown;
+        return null;
     }
 
     bool Tap(Vector2? point)

@@ -96,11 +96,19 @@ public sealed class AnimationClip : Asset
     {
         get
         {
+            // Read at every pose applied: summed again only after a track was added or some curve's keys changed.
+            int edits = AnimationCurve.Edits;
+            if (edits == m_versionEdits && m_tracks.Count == m_versionTracks) return m_contentVersion;
             int version = m_tracks.Count;
             for (int i = 0; i < m_tracks.Count; i++) version += m_tracks[i].CurveVersion;
+            m_versionEdits = edits;
+            m_versionTracks = m_tracks.Count;
+            m_contentVersion = version;
             return version;
         }
     }
+
+    int m_versionEdits = -1, m_versionTracks, m_contentVersion;
 
     /// <summary>The clip-local time a state or timeline time of <paramref name="time"/> seconds shows.</summary>
     public float SampleTime(float time)

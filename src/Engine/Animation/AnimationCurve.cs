@@ -15,6 +15,12 @@ public sealed class AnimationCurve : Asset
     /// <summary>Changes whenever the keys change, so a pose sampled from the curve can be kept until then.</summary>
     internal int Version { get; private set; }
 
+    static int s_edits;
+
+    /// <summary>Changes whenever a key of any curve changes, so a sum over many curves' versions is worked out
+    /// again only then.</summary>
+    internal static int Edits => Volatile.Read(ref s_edits);
+
     public AnimationCurve(params Keyframe[] keys)
     {
         m_keys = (Keyframe[])keys.Clone();
@@ -73,6 +79,7 @@ public sealed class AnimationCurve : Asset
         Array.Copy(m_keys, i, keys, i + 1, m_keys.Length - i);
         m_keys = keys;
         Version++;
+        Interlocked.Increment(ref s_edits);
         return i;
     }
 

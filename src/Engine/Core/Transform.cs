@@ -21,6 +21,12 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) { m_owner = owner; }
 
+    static int s_parentChanges;
+
+    /// <summary>Changes whenever any transform gets a new parent, so what was looked up along a chain of parents
+    /// (a collider's body) is looked up again only then, not at every move.</summary>
+    internal static int ParentChanges => Volatile.Read(ref s_parentChanges);
+
     public SceneObject SceneObject => m_owner;
     public Transform? Parent => m_parent;
     public int ChildCount => m_children.Count;
@@ -148,6 +154,7 @@ public sealed class Transform
         else oldScene?.RemoveRoot(m_owner);
 
         m_parent = parent;
+        Interlocked.Increment(ref s_parentChanges);
         if (parent != null)
         {
             parent.m_children.Add(this);
@@ -169,7 +176,12 @@ public sealed class Transform
     static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
     /// <summary>Sets the parent link alone, for hierarchies being copied (the caller fixes the child list).</summary>
-    internal void AttachParentSilently(Transform? parent) { m_parent = parent; MarkDirty(); }
+    internal void AttachParentSilently(Transform? parent)
+    {
+        m_parent = parent;
+        Interlocked.Increment(ref s_parentChanges);
+        MarkDirty();
+    }
 
     internal void MarkDirty()
     {

@@ -37,7 +37,8 @@ public abstract class Collider : Component
         {
             for (var t = Transform; t != null; t = t.Parent)
             {
-                var comps = t.SceneObject.Components;
+                // The list itself, not its read-only view: looked up at every step a moving collider takes.
+                var comps = t.SceneObject.m_components;
                 for (int i = 0; i < comps.Count; i++)
                     if (comps[i] is Rigidbody body && !body.IsDestroyed && body.Enabled) return body;
             }

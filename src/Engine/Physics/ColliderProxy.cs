@@ -17,11 +17,11 @@ internal sealed class ColliderProxy
     public bool HasShape;
     public int ShapePlacement, ShapeVersion;
 
-    // The body the collider belongs to, looked up again after a move (perhaps to a new parent) or a change in
-    // the world's bodies.
+    // The body the collider belongs to, looked up again after any transform got a new parent or a change in the
+    // world's bodies.
     public Rigidbody? Body;
     public bool HasBody;
-    public int BodyPlacement, BodyVersion;
+    public int BodyParentChanges, BodyVersion;
 
     // Refreshed at every step.
     public Bounds SweptBounds;

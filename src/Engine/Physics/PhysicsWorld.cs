@@ -103,7 +103,7 @@ public sealed partial class PhysicsWorld : WorldSystem
             if (!p.Registered || collider.m_proxy != p || collider.IsDestroyed) continue;
             int placement = p.Transform.PlacementVersion;
             RefreshShape(p, placement);
-            RefreshBody(p, placement);
+            RefreshBody(p);
             p.IsTrigger = collider.IsTrigger;
             var centre = p.Shape.Centre;
             if (p.Body != null && p.HasPrevious)
@@ -154,14 +154,16 @@ public sealed partial class PhysicsWorld : WorldSystem
         p.AtRest = false;
     }
 
-    void RefreshBody(ColliderProxy p, int placement)
+    void RefreshBody(ColliderProxy p)
     {
-        // A move may be to a new parent, and bodies joining or leaving may be on the way up.
+        // A body joining, leaving or switched on or off changes the world's body version; one destroyed or switched
+        // off shows on the body itself; a new parent anywhere may put another body on the way up.
         var body = p.Body;
         bool stillValid = body == null || (!body.IsDestroyed && body.Enabled);
-        if (p.HasBody && stillValid && placement == p.BodyPlacement && m_bodyVersion == p.BodyVersion) return;
+        int parentChanges = Transform.ParentChanges;
+        if (p.HasBody && stillValid && parentChanges == p.BodyParentChanges && m_bodyVersion == p.BodyVersion) return;
         p.Body = p.Collider.AttachedRigidbody;
-        p.BodyPlacement = placement;
+        p.BodyParentChanges = parentChanges;
         p.BodyVersion = m_bodyVersion;
         p.HasBody = true;
     }

@@ -11,6 +11,8 @@ public class LookAtCamera : Component
 
     protected override void Update()
     {
+        // Only a drawn label needs to face anyone: a world nothing draws (headless) leaves it as it is.
+        if (World.Renderer == null) return;
         // A camera that appears later (or replaces a destroyed one) is picked up.
         if (!m_camera.IsAlive())
         {

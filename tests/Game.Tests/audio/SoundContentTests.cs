@@ -54,6 +54,16 @@ public sealed class SoundContentTests
     }
 
     [Fact]
+    public void ASilentBankHasEveryClipReadyAtOnceAsSilenceOfItsLength()
+    {
+        var silent = SoundBank.MakeSilent();
+        Assert.True(silent.Ready.IsCompleted);
+        var clips = silent.Clips.ToList();
+        Assert.Equal(s_bank.Clips.Select(c => (c.Name, c.Channels, c.Frames)), clips.Select(c => (c.Name, c.Channels, c.Frames)));
+        Assert.All(clips, c => Assert.True(c.IsReady && c.Samples!.All(x => x == 0f), $"{c.Name} is not ready silence"));
+    }
+
+    [Fact]
     public void TheSoundListHasAllEightEntriesWithClipsAndTheMixerItsGroupsInChannelOrder()
     {
         var content = new AudioContent();

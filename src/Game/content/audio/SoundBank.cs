@@ -13,10 +13,18 @@ public sealed class SoundBank
 {
     const int SYNTHESIS_THREADS = 2;
 
-    static readonly Lazy<SoundBank> s_shared = new(() => new SoundBank(), LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<SoundBank> s_shared = new(() => new SoundBank(Silent), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The process's bank; the first read starts the synthesis.</summary>
     public static SoundBank Shared => s_shared.Value;
+
+    /// <summary>For a run nobody hears (headless, its sound neither measured nor recorded): set before the first
+    /// read of <see cref="Shared"/>, it makes the shared bank a silent one (<see cref="MakeSilent"/>).</summary>
+    public static bool Silent { get; set; }
+
+    /// <summary>A bank of the same clips, each silence of its length, all ready at once: everything plays and times
+    /// as in a run that waited for the synthesis.</summary>
+    public static SoundBank MakeSilent() => new(silent: true);
 
     readonly List<(AudioClip Clip, Func<float, float[]> Make, float Seconds)> m_recipes = new();
 
@@ -27,7 +35,7 @@ public sealed class SoundBank
     // The economy's cues.
     public readonly AudioClip Coins, LevelUp, Upgrade;
 
-    SoundBank()
+    SoundBank(bool silent)
     {
         Example = Mono("Example", 0.25f, SoundEffects.Example);
         ButtonPositive = Mono("ButtonPositive", 0.5f, SoundEffects.ButtonPositive);
@@ -56,7 +64,7 @@ public sealed class SoundBank
         LevelUp = Mono("LevelUp", 0.9f, SoundEffects.LevelUp);
         Upgrade = Mono("Upgrade", 0.45f, SoundEffects.Upgrade);
 
-        Ready = Task.Run(MakeAll);
+        Ready = silent ? MakeSilence() : Task.Run(MakeAll);
     }
 
     public IEnumerable<AudioClip> Clips { get { foreach (var r in m_recipes) yield return r.Clip; } }
@@ -75,6 +83,12 @@ public sealed class SoundBank
         var clip = new AudioClip(name, channels, Synth.Frames(seconds));
         m_recipes.Add((clip, make, seconds));
         return clip;
+    }
+
+    Task MakeSilence()
+    {
+        foreach (var r in m_recipes) r.Clip.SetData(new float[r.Clip.Frames * r.Clip.Channels]);
+        return Task.CompletedTask;
     }
 
     void MakeAll()
