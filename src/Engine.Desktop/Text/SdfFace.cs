@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop.Text;
@@ -57,28 +58,49 @@ internal sealed unsafe class SdfFace : IDisposable
     /// <summary>Reads, rasterises and packs a face; null (with one log line) when the file is missing or unreadable.</summary>
     public static SdfFace? Prepare(string path, int[] codepoints)
     {
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Read outside the managed heap: the file is wanted only while the glyphs are rasterised, and a managed copy
+        // of its size would stay resident in the collector's large-object space.
+        byte* data = null;
+        try
         {
-            Log.Error("Text", $"Cannot read font '{path}': {e.Message}");
-            return null;
+            int length;
+            try
+            {
+                using var file = File.OpenHandle(path);
+                long size = RandomAccess.GetLength(file);
+                if (size > int.MaxValue) throw new IOException("the file is too large");
+                length = (int)size;
+                data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+                int read = 0;
+                while (read < length)
+                {
+                    int n = RandomAccess.Read(file, new Span<byte>(data + read, length - read), read);
+                    if (n == 0) throw new IOException("the file ended early");
+                    read += n;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Text", $"Cannot read font '{path}': {e.Message}");
+                return null;
+            }
+            var bytes = new ReadOnlySpan<byte>(data, length);
+            if (!FontFileInfo.TryRead(bytes, out var info))
+            {
+                Log.Error("Text", $"'{path}' is not a font file this host can read.");
+                return null;
+            }
+            var face = new SdfFace(Path.GetFileNameWithoutExtension(path), info);
+            return face.Build(data, length, codepoints) ? face : null;
         }
-        if (!FontFileInfo.TryRead(data, out var info))
-        {
-            Log.Error("Text", $"'{path}' is not a font file this host can read.");
-            return null;
-        }
-        var face = new SdfFace(Path.GetFileNameWithoutExtension(path), info);
-        return face.Build(data, codepoints) ? face : null;
+        finally { NativeMemory.Free(data); }
     }
 
-    bool Build(byte[] data, int[] codepoints)
+    bool Build(byte* data, int length, int[] codepoints)
     {
         GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
         fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(bytes, data.Length, RasterHeight, cps, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, length, RasterHeight, cps, codepoints.Length, FontType.Default);
         if (glyphs == null)
         {
             Log.Error("Text", $"Font '{Name}' gave no glyphs.");
