@@ -67,4 +67,17 @@ public sealed class ClipSampleTests : AudioFixture
             }
         }
     }
+
+    [Fact]
+    public void AScratchStartsZeroedAndRefusesUseOnceDisposed()
+    {
+        var scratch = new SampleScratch(100_000);
+        Assert.Equal(100_000, scratch.Span.Length);
+        Assert.True(scratch.Span.IndexOfAnyExcept(0f) < 0);
+        scratch.Span[99_999] = 1f;
+        scratch.Dispose();
+        scratch.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => scratch.Span.Length);
+    }
 }
