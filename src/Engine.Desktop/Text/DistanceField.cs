@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Desktop.Text;
 
@@ -19,12 +20,10 @@ internal static class DistanceField
     public static byte[] Build(ReadOnlySpan<byte> coverage, int width, int height, int pad, int downsample, Scratch scratch, out int outWidth, out int outHeight)
     {
         int f = downsample == 2 ? 2 : 1;
-        int w = width + 2 * pad, h = height + 2 * pad;
-        w += (f - w % f) % f;
-        h += (f - h % f) % f;
+        var (w, h) = PaddedSize(width, height, pad, downsample);
         scratch.Ensure(w, h);
         var cover = scratch.Cover;
-        Array.Clear(cover, 0, w * h);
+        cover[..(w * h)].Clear();
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
                 cover[(y + pad) * w + x + pad] = coverage[y * width + x] / 255f;
@@ -72,22 +71,40 @@ internal static class DistanceField
         return field;
     }
 
-    /// <summary>Work buffers, one set per thread, grown as glyphs need.</summary>
-    public sealed class Scratch
+    /// <summary>The grid a glyph's field is worked out on: the bitmap padded on every side, a multiple of the reduction.</summary>
+    public static (int Width, int Height) PaddedSize(int width, int height, int pad, int downsample)
     {
-        public float[] Cover = Array.Empty<float>(), ToInside = Array.Empty<float>(), ToOutside = Array.Empty<float>(), Signed = Array.Empty<float>();
+        int f = downsample == 2 ? 2 : 1;
+        int w = width + 2 * pad, h = height + 2 * pad;
+        return (w + (f - w % f) % f, h + (f - h % f) % f);
+    }
+
+    /// <summary>Work buffers, one set per thread, grown as glyphs need (size them for the largest up front with
+    /// <see cref="Ensure"/>). The four grids live outside the managed heap and go back to the system on
+    /// <see cref="Dispose"/>: garbage of their size would stay resident after start-up.</summary>
+    public sealed unsafe class Scratch : IDisposable
+    {
+        const int Grids = 4;
+        float* m_grids;
+        int m_area;
         public float[] F = Array.Empty<float>(), D = Array.Empty<float>(), Z = Array.Empty<float>();
         public int[] V = Array.Empty<int>();
+
+        public Span<float> Cover => Grid(0);
+        public Span<float> ToInside => Grid(1);
+        public Span<float> ToOutside => Grid(2);
+        public Span<float> Signed => Grid(3);
+
+        Span<float> Grid(int k) => new(m_grids + (long)k * m_area, m_area);
 
         public void Ensure(int w, int h)
         {
             int area = w * h, n = Math.Max(w, h);
-            if (Cover.Length < area)
+            if (m_area < area)
             {
-                Cover = new float[area];
-                ToInside = new float[area];
-                ToOutside = new float[area];
-                Signed = new float[area];
+                NativeMemory.Free(m_grids);
+                m_grids = (float*)NativeMemory.Alloc((nuint)area * Grids, sizeof(float));
+                m_area = area;
             }
             if (F.Length < n)
             {
@@ -97,11 +114,18 @@ internal static class DistanceField
                 Z = new float[n + 1];
             }
         }
+
+        public void Dispose()
+        {
+            NativeMemory.Free(m_grids);
+            m_grids = null;
+            m_area = 0;
+        }
     }
 
     // Squared distance transform in place: columns, then rows.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void Transform2D(float[] grid, int w, int h, Scratch scratch)
+    static void Transform2D(Span<float> grid, int w, int h, Scratch scratch)
     {
         var f = scratch.F;
         var d = scratch.D;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop.Text;
@@ -33,7 +34,9 @@ internal sealed unsafe class SdfFace : IDisposable
 
     readonly SdfGlyph[] m_direct = new SdfGlyph[DirectCount];
     readonly Dictionary<int, SdfGlyph> m_extra = new();
-    byte[]? m_pixels;
+    /// <summary>The field and its mip chain, from raylib's allocator, until <see cref="Upload"/> hands them over.</summary>
+    byte* m_pixels;
+    int m_pixelBytes;
     int m_atlasHeight;
 
     public Texture2D Atlas { get; private set; }
@@ -55,28 +58,49 @@ internal sealed unsafe class SdfFace : IDisposable
     /// <summary>Reads, rasterises and packs a face; null (with one log line) when the file is missing or unreadable.</summary>
     public static SdfFace? Prepare(string path, int[] codepoints)
     {
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Read outside the managed heap: the file is wanted only while the glyphs are rasterised, and a managed copy
+        // of its size would stay resident in the collector's large-object space.
+        byte* data = null;
+        try
         {
-            Log.Error("Text", $"Cannot read font '{path}': {e.Message}");
-            return null;
+            int length;
+            try
+            {
+                using var file = File.OpenHandle(path);
+                long size = RandomAccess.GetLength(file);
+                if (size > int.MaxValue) throw new IOException("the file is too large");
+                length = (int)size;
+                data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+                int read = 0;
+                while (read < length)
+                {
+                    int n = RandomAccess.Read(file, new Span<byte>(data + read, length - read), read);
+                    if (n == 0) throw new IOException("the file ended early");
+                    read += n;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Text", $"Cannot read font '{path}': {e.Message}");
+                return null;
+            }
+            var bytes = new ReadOnlySpan<byte>(data, length);
+            if (!FontFileInfo.TryRead(bytes, out var info))
+            {
+                Log.Error("Text", $"'{path}' is not a font file this host can read.");
+                return null;
+            }
+            var face = new SdfFace(Path.GetFileNameWithoutExtension(path), info);
+            return face.Build(data, length, codepoints) ? face : null;
         }
-        if (!FontFileInfo.TryRead(data, out var info))
-        {
-            Log.Error("Text", $"'{path}' is not a font file this host can read.");
-            return null;
-        }
-        var face = new SdfFace(Path.GetFileNameWithoutExtension(path), info);
-        return face.Build(data, codepoints) ? face : null;
+        finally { NativeMemory.Free(data); }
     }
 
-    bool Build(byte[] data, int[] codepoints)
+    bool Build(byte* data, int length, int[] codepoints)
     {
         GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
         fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(bytes, data.Length, RasterHeight, cps, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, length, RasterHeight, cps, codepoints.Length, FontType.Default);
         if (glyphs == null)
         {
             Log.Error("Text", $"Font '{Name}' gave no glyphs.");
@@ -87,30 +111,39 @@ internal sealed unsafe class SdfFace : IDisposable
         var fields = new byte[count][];
         var sizes = new (int W, int H)[count];
         var raster = new (int OffsetX, int OffsetY, int Advance, int Value)[count];
-        var coverages = new byte[count][];
+        int widest = 0, tallest = 0;
         for (int i = 0; i < count; i++)
         {
             var g = glyphs[i];
             raster[i] = (g.OffsetX, g.OffsetY, g.AdvanceX, g.Value);
-            int n = g.Image.Width * g.Image.Height;
-            coverages[i] = n > 0 && g.Image.Data != null ? new ReadOnlySpan<byte>(g.Image.Data, n).ToArray() : Array.Empty<byte>();
             sizes[i] = (g.Image.Width, g.Image.Height);
+            widest = Math.Max(widest, sizes[i].W);
+            tallest = Math.Max(tallest, sizes[i].H);
         }
-        Raylib.UnloadFontData(glyphs, count);
+        var (gridWidth, gridHeight) = DistanceField.PaddedSize(widest, tallest, RasterPad, Downsample);
 
-        // A few workers, each with one set of work buffers: the buffers are large, and a set per partition (as many
-        // as the pool makes) would stay in memory long after start-up.
+        // A few workers, each with one set of work buffers sized for the largest glyph: the buffers are large, and a
+        // set per partition (as many as the pool makes), or one regrown glyph by glyph, would leave garbage resident
+        // long after start-up. The fields read the rasteriser's bitmaps in place, released once all are built.
         int workers = Math.Clamp(Environment.ProcessorCount / 2, 1, FieldWorkers);
-        Parallel.For(0, workers, worker =>
+        var source = (nint)glyphs;
+        try
         {
-            var scratch = new DistanceField.Scratch();
-            for (int i = worker; i < count; i += workers)
+            Parallel.For(0, workers, worker =>
             {
-                var (w, h) = sizes[i];
-                fields[i] = DistanceField.Build(coverages[i], w, h, RasterPad, Downsample, scratch, out int ow, out int oh);
-                sizes[i] = (ow, oh);
-            }
-        });
+                using var scratch = new DistanceField.Scratch();
+                scratch.Ensure(gridWidth, gridHeight);
+                var all = (GlyphInfo*)source;
+                for (int i = worker; i < count; i += workers)
+                {
+                    var (w, h) = sizes[i];
+                    var coverage = w * h > 0 && all[i].Image.Data != null ? new ReadOnlySpan<byte>(all[i].Image.Data, w * h) : ReadOnlySpan<byte>.Empty;
+                    fields[i] = DistanceField.Build(coverage, w, h, RasterPad, Downsample, scratch, out int ow, out int oh);
+                    sizes[i] = (ow, oh);
+                }
+            });
+        }
+        finally { Raylib.UnloadFontData(glyphs, count); }
 
         // Shelf packing, tallest first, one pixel apart.
         var order = new int[count];
@@ -127,16 +160,19 @@ internal sealed unsafe class SdfFace : IDisposable
             shelf = Math.Max(shelf, h);
         }
         m_atlasHeight = y + shelf;
-        m_pixels = new byte[MipChain.TotalSize(AtlasWidth, m_atlasHeight)];
+        // Straight into raylib's memory, which the upload hands to the image and frees: no managed copy of the atlas.
+        m_pixelBytes = MipChain.TotalSize(AtlasWidth, m_atlasHeight);
+        m_pixels = (byte*)Raylib.MemAlloc((uint)m_pixelBytes);
+        var atlas = new Span<byte>(m_pixels, m_pixelBytes);
         for (int i = 0; i < count; i++)
         {
             var (w, h) = sizes[i];
             var (px, py) = place[i];
             for (int row = 0; row < h; row++)
-                fields[i].AsSpan(row * w, w).CopyTo(m_pixels.AsSpan((py + row) * AtlasWidth + px, w));
+                fields[i].AsSpan(row * w, w).CopyTo(atlas.Slice((py + row) * AtlasWidth + px, w));
         }
 
-        MipChain.Build(m_pixels, AtlasWidth, m_atlasHeight);
+        MipChain.Build(atlas, AtlasWidth, m_atlasHeight);
 
         float toEm = 1f / (Downsample * EmPixels); // rasterising pixels to em
         for (int i = 0; i < count; i++)
@@ -165,12 +201,9 @@ internal sealed unsafe class SdfFace : IDisposable
     public void Upload()
     {
         if (m_pixels == null) return;
-        int size = m_pixels.Length;
-        var pixels = (byte*)Raylib.MemAlloc((uint)size);   // freed by UnloadImage
-        m_pixels.AsSpan().CopyTo(new Span<byte>(pixels, size));
         var image = new Image
         {
-            Data = pixels,
+            Data = m_pixels,   // freed by UnloadImage
             Width = AtlasWidth,
             Height = m_atlasHeight,
             Mipmaps = MipChain.LevelCount(AtlasWidth, m_atlasHeight),
@@ -181,6 +214,7 @@ internal sealed unsafe class SdfFace : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Atlas = texture;
         m_pixels = null;
+        m_pixelBytes = 0;
     }
 
     public bool TryGet(char c, out SdfGlyph glyph)
@@ -195,6 +229,8 @@ internal sealed unsafe class SdfFace : IDisposable
 
     public void Dispose()
     {
+        if (m_pixels != null) Raylib.MemFree(m_pixels);
+        m_pixels = null;
         if (Atlas.Id != 0) Raylib.UnloadTexture(Atlas);
         Atlas = default;
     }

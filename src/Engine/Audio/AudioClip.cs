@@ -13,13 +13,17 @@ public static class AudioFormat
 }
 
 /// <summary>
-/// PCM samples (mono or interleaved stereo) at <see cref="AudioFormat.SampleRate"/>. The length is fixed when
-/// the clip is made; the samples may arrive later from another thread (<see cref="SetData"/>), and until then
-/// the clip plays as silence of its full length, so timings built on its length hold either way.
+/// PCM samples (mono or interleaved stereo) at <see cref="AudioFormat.SampleRate"/>, kept as 16-bit values: half the
+/// memory of floats, and finer than any output the mixer feeds. The length is fixed when the clip is made; the
+/// samples may arrive later from another thread (<see cref="SetData"/>), and until then the clip plays as silence of
+/// its full length, so timings built on its length hold either way.
 /// </summary>
 public sealed class AudioClip : Asset
 {
-    float[]? m_samples;
+    /// <summary>A stored sample times this is its value in [-1, 1); a power of two, so the conversion back is exact.</summary>
+    public const float SampleScale = 1f / 32768f;
+
+    short[]? m_samples;
 
     public AudioClip(string name, int channels, int frames)
     {
@@ -30,7 +34,7 @@ public sealed class AudioClip : Asset
     }
 
     /// <summary>A clip whose samples are ready at once.</summary>
-    public static AudioClip Create(string name, float[] samples, int channels)
+    public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels)
     {
         var clip = new AudioClip(name, channels, samples.Length / channels);
         clip.SetData(samples);
@@ -44,14 +48,22 @@ public sealed class AudioClip : Asset
     public float Length => Frames / (float)AudioFormat.SampleRate;
     public bool IsReady => Volatile.Read(ref m_samples) != null;
 
-    /// <summary>The samples, or null while they are still being made.</summary>
-    public float[]? Samples => Volatile.Read(ref m_samples);
+    /// <summary>The stored samples (times <see cref="SampleScale"/> for their value), or null while they are still being made.</summary>
+    public short[]? Samples => Volatile.Read(ref m_samples);
 
-    /// <summary>Publishes the samples (any thread, once). The array is the clip's from now on.</summary>
-    public void SetData(float[] samples)
+    /// <summary>The value of stored sample <paramref name="index"/> (interleaved for stereo); 0 while the clip is not made.</summary>
+    public float SampleAt(int index) => Samples is { } s ? s[index] * SampleScale : 0f;
+
+    /// <summary>Rounds a value to the nearest stored sample, clamped to the 16-bit range.</summary>
+    public static short ToSample(float value) => (short)Math.Clamp(MathF.Round(value * 32768f), -32768f, 32767f);
+
+    /// <summary>Publishes the samples (any thread, once), rounded to 16 bits; the span is not kept.</summary>
+    public void SetData(ReadOnlySpan<float> samples)
     {
         if (samples.Length != Frames * Channels)
             throw new ArgumentException($"Clip '{Name}' expects {Frames * Channels} samples, got {samples.Length}.", nameof(samples));
-        Volatile.Write(ref m_samples, samples);
+        var stored = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++) stored[i] = ToSample(samples[i]);
+        Volatile.Write(ref m_samples, stored);
     }
 }

@@ -260,7 +260,7 @@ public sealed class SoftwareMixer
                 float gain = k < ramp ? from + slope * (k + 1) : target;
                 int i0 = (int)pos;
                 int i1 = i0 + 1 < clipFrames ? i0 + 1 : loop ? 0 : -1;
-                float a = samples[i0], b = i1 >= 0 ? samples[i1] : 0f;
+                float a = samples[i0] * AudioClip.SampleScale, b = i1 >= 0 ? samples[i1] * AudioClip.SampleScale : 0f;
                 float s = (a + (b - a) * (float)(pos - i0)) * gain;
                 block[o] += s;
                 block[o + 1] += s;
@@ -281,8 +281,8 @@ public sealed class SoftwareMixer
                 int i0 = (int)pos;
                 int i1 = i0 + 1 < clipFrames ? i0 + 1 : loop ? 0 : -1;
                 float t = (float)(pos - i0);
-                float al = samples[2 * i0], ar = samples[2 * i0 + 1];
-                float bl = i1 >= 0 ? samples[2 * i1] : 0f, br = i1 >= 0 ? samples[2 * i1 + 1] : 0f;
+                float al = samples[2 * i0] * AudioClip.SampleScale, ar = samples[2 * i0 + 1] * AudioClip.SampleScale;
+                float bl = i1 >= 0 ? samples[2 * i1] * AudioClip.SampleScale : 0f, br = i1 >= 0 ? samples[2 * i1 + 1] * AudioClip.SampleScale : 0f;
                 block[o] += (al + (bl - al) * t) * gain;
                 block[o + 1] += (ar + (br - ar) * t) * gain;
                 pos += step;

@@ -75,8 +75,8 @@ public sealed class MixerTests : AudioFixture
         source.Play();
         Render(100);
 
-        // Frame 3 at half speed reads position 1.5, halfway between samples 1 and 2.
-        Assert.Equal(1.5f / 1000f, Output.Left(3), 6);
+        // Frame 3 at half speed reads position 1.5, halfway between samples 1 and 2 (each stored within half a step).
+        Assert.Equal(1.5f / 1000f, Output.Left(3), 0.5f * AudioClip.SampleScale);
     }
 
     [Fact]
@@ -159,8 +159,9 @@ public sealed class MixerTests : AudioFixture
         source.PlayOneShot(Constant(0.1f, 500));
         Render(1000);
 
-        Assert.Equal(0.4f, Output.Left(100), 5);
-        Assert.Equal(0.2f, Output.Left(700), 5);
+        // Each voice's clip is stored within half a step of its value.
+        Assert.Equal(0.4f, Output.Left(100), 1.5f * AudioClip.SampleScale);
+        Assert.Equal(0.2f, Output.Left(700), 0.5f * AudioClip.SampleScale);
         Assert.True(source.IsPlaying);
     }
 

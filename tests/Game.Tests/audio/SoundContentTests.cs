@@ -7,6 +7,8 @@ public sealed class SoundContentTests
 {
     static readonly SoundBank s_bank = SoundBank.Shared;
 
+    static float[] Values(AudioClip clip) => clip.Samples!.Select(v => v * AudioClip.SampleScale).ToArray();
+
     static AudioClip Made(string name)
     {
         Assert.True(s_bank.Ready.Wait(TimeSpan.FromSeconds(60)), "the clips were not made in time");
@@ -24,7 +26,7 @@ public sealed class SoundContentTests
     [MemberData(nameof(Effects))]
     public void AnEffectStartsAndEndsAtRestWithHeadroomLeft(string name)
     {
-        var s = Made(name).Samples!;
+        var s = Values(Made(name));
         Assert.True(MathF.Abs(s[0]) < 1e-3f && MathF.Abs(s[^1]) < 1e-3f, $"{name} starts at {s[0]} and ends at {s[^1]}");
         float peak = s.Max(MathF.Abs);
         Assert.InRange(peak, 0.1f, 0.5f);
@@ -35,7 +37,7 @@ public sealed class SoundContentTests
     public void ALoopJoinsItsEndToItsStartWithoutAStep(string name)
     {
         var clip = Made(name);
-        var s = clip.Samples!;
+        var s = Values(clip);
         int ch = clip.Channels;
         for (int c = 0; c < ch; c++)
         {

@@ -6,10 +6,38 @@ namespace Engine.Rendering;
 /// turns them into a <see cref="Mesh"/>. For building content, not for per-frame work.</summary>
 public sealed class MeshWriter
 {
-    readonly List<Vector3> m_positions = new();
-    readonly List<Vector3> m_normals = new();
-    readonly List<Color> m_colors = new();
-    readonly List<int> m_indices = new();
+    /// <summary>The lists of the last writer finished on this thread, which the next one takes over: content building
+    /// writes hundreds of meshes, and lists grown afresh for each left the collector's large-object space full of
+    /// their outgrown arrays.</summary>
+    [ThreadStatic] static Lists? t_spare;
+
+    sealed class Lists
+    {
+        public readonly List<Vector3> Positions = new();
+        public readonly List<Vector3> Normals = new();
+        public readonly List<Color> Colors = new();
+        public readonly List<int> Indices = new();
+
+        public void Clear()
+        {
+            Positions.Clear();
+            Normals.Clear();
+            Colors.Clear();
+            Indices.Clear();
+        }
+    }
+
+    Lists m_lists;
+    List<Vector3> m_positions, m_normals;
+    List<Color> m_colors;
+    List<int> m_indices;
+
+    public MeshWriter()
+    {
+        m_lists = t_spare ?? new Lists();
+        t_spare = null;
+        (m_positions, m_normals, m_colors, m_indices) = (m_lists.Positions, m_lists.Normals, m_lists.Colors, m_lists.Indices);
+    }
 
     public int VertexCount => m_positions.Count;
 
@@ -83,6 +111,12 @@ public sealed class MeshWriter
             return mesh;
         }
         mesh.SetData(m_positions.ToArray(), m_normals.ToArray(), m_colors.ToArray(), m_indices.ToArray());
+        // The lists go to the next writer on this thread; this one starts afresh if it is written to again.
+        var finished = m_lists;
+        finished.Clear();
+        t_spare = finished;
+        m_lists = new Lists();
+        (m_positions, m_normals, m_colors, m_indices) = (m_lists.Positions, m_lists.Normals, m_lists.Colors, m_lists.Indices);
         return mesh;
     }
 }

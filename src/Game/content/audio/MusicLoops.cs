@@ -1,3 +1,5 @@
+using Engine.Audio;
+
 namespace Game.Content.Audio;
 
 /// <summary>
@@ -36,11 +38,12 @@ public static class MusicLoops
     };
     static readonly int[] s_menuBass = { 41, 40, 38, 36 };
 
-    public static float[] Main()
+    /// <summary>Writes the loop into <paramref name="loop"/> (zeroed, interleaved stereo, its length the loop's).</summary>
+    public static void Main(Span<float> loop)
     {
         float beat = 60f / MAIN_BPM, bar = 4f * beat;
-        int loop = Synth.Frames(MainSeconds);
-        var b = new float[(loop + Synth.Frames(TAIL)) * 2];
+        using var scratch = new SampleScratch(loop.Length + Synth.Frames(TAIL) * 2);
+        var b = scratch.Span;
         for (int m = 0; m < MAIN_BARS; m++)
         {
             float t0 = m * bar;
@@ -87,14 +90,16 @@ public static class MusicLoops
                     vibrato: 0.006f, brightness: 3000f, pan: 0.1f);
             }
         }
-        return Synth.Normalise(Synth.FoldLoop(b, 2, loop), 0.6f);
+        Synth.FoldLoop(b, loop);
+        Synth.Normalise(loop, 0.6f);
     }
 
-    public static float[] Menu()
+    /// <summary>Writes the loop into <paramref name="loop"/> (zeroed, interleaved stereo, its length the loop's).</summary>
+    public static void Menu(Span<float> loop)
     {
         float beat = 60f / MENU_BPM, bar = 4f * beat;
-        int loop = Synth.Frames(MenuSeconds);
-        var b = new float[(loop + Synth.Frames(TAIL)) * 2];
+        using var scratch = new SampleScratch(loop.Length + Synth.Frames(TAIL) * 2);
+        var b = scratch.Span;
         for (int m = 0; m < MENU_BARS; m++)
         {
             float t0 = m * bar;
@@ -117,6 +122,7 @@ public static class MusicLoops
                 Synth.Noise(b, 2, t0 + e * beat / 2f, 0.01f, e % 2 == 1 ? 0.05f : 0.03f, new Adsr(0.004f, 0.04f, 0f, 0.04f), 8000f, 6500f,
                     (uint)(5000 + m * 8 + e), q: 1.5f, pan: -0.3f);
         }
-        return Synth.Normalise(Synth.FoldLoop(b, 2, loop), 0.5f);
+        Synth.FoldLoop(b, loop);
+        Synth.Normalise(loop, 0.5f);
     }
 }

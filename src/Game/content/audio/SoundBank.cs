@@ -4,6 +4,9 @@ using Engine.Audio;
 
 namespace Game.Content.Audio;
 
+/// <summary>A recipe writing a clip's samples into a zeroed span of the clip's length.</summary>
+public delegate void ClipRecipe(Span<float> samples);
+
 /// <summary>
 /// Every clip of the game, made once per process. The clips exist at once with their final lengths; their samples
 /// are synthesised on worker threads and published clip by clip, so start-up does not wait for them (a clip played
@@ -26,7 +29,7 @@ public sealed class SoundBank
     /// as in a run that waited for the synthesis.</summary>
     public static SoundBank MakeSilent() => new(silent: true);
 
-    readonly List<(AudioClip Clip, Func<float, float[]> Make, float Seconds)> m_recipes = new();
+    readonly List<(AudioClip Clip, ClipRecipe Make, float Seconds)> m_recipes = new();
 
     // The sound list's entries.
     public readonly AudioClip Example, ButtonPositive, ButtonNegative, AutoButton, Talk, NewRecord, MusicMain, MusicMenu;
@@ -43,8 +46,8 @@ public sealed class SoundBank
         AutoButton = Mono("AutoButton", 0.06f, SoundEffects.Click);
         Talk = Mono("Talk", 0.06f, SoundEffects.Talk);
         NewRecord = Mono("NewRecord", 1.2f, SoundEffects.NewRecord);
-        MusicMain = Stereo("MusicMain", MusicLoops.MainSeconds, _ => MusicLoops.Main());
-        MusicMenu = Stereo("MusicMenu", MusicLoops.MenuSeconds, _ => MusicLoops.Menu());
+        MusicMain = Stereo("MusicMain", MusicLoops.MainSeconds, MusicLoops.Main);
+        MusicMenu = Stereo("MusicMenu", MusicLoops.MenuSeconds, MusicLoops.Menu);
 
         CountdownBeep = Mono("CountdownBeep", 0.2f, SoundEffects.CountdownBeep);
         CountdownGo = Mono("CountdownGo", 0.5f, SoundEffects.CountdownGo);
@@ -75,10 +78,10 @@ public sealed class SoundBank
     /// <summary>Milliseconds the synthesis took on its threads, once <see cref="Ready"/> has completed.</summary>
     public double SynthesisMilliseconds { get; private set; }
 
-    AudioClip Mono(string name, float seconds, Func<float, float[]> make) => Add(name, 1, seconds, make);
-    AudioClip Stereo(string name, float seconds, Func<float, float[]> make) => Add(name, 2, seconds, make);
+    AudioClip Mono(string name, float seconds, ClipRecipe make) => Add(name, 1, seconds, make);
+    AudioClip Stereo(string name, float seconds, ClipRecipe make) => Add(name, 2, seconds, make);
 
-    AudioClip Add(string name, int channels, float seconds, Func<float, float[]> make)
+    AudioClip Add(string name, int channels, float seconds, ClipRecipe make)
     {
         var clip = new AudioClip(name, channels, Synth.Frames(seconds));
         m_recipes.Add((clip, make, seconds));
@@ -97,13 +100,19 @@ public sealed class SoundBank
         // Longest first: the music loops start at once and the effects share the other thread. Two threads at
         // most: every core more took from the window's first frame (drawn in software on the others) more than
         // it saved, since the main loop alone takes as long as the rest.
-        var order = new List<(AudioClip Clip, Func<float, float[]> Make, float Seconds)>(m_recipes);
+        var order = new List<(AudioClip Clip, ClipRecipe Make, float Seconds)>(m_recipes);
         order.Sort(static (a, b) => (b.Seconds * b.Clip.Channels).CompareTo(a.Seconds * a.Clip.Channels));
         var threads = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, SYNTHESIS_THREADS) };
         Parallel.For(0, order.Count, threads, i =>
         {
-            var (clip, make, seconds) = order[i];
-            try { clip.SetData(make(seconds)); }
+            var (clip, make, _) = order[i];
+            try
+            {
+                // Rendered outside the managed heap and kept as 16-bit samples: no float copy is left behind.
+                using var scratch = new SampleScratch(clip.Frames * clip.Channels);
+                make(scratch.Span);
+                clip.SetData(scratch.Span);
+            }
             catch (Exception e) { Log.Error("Audio", $"Clip '{clip.Name}' could not be made: {e.GetType().Name}: {e.Message}"); }
         });
         SynthesisMilliseconds = clock.Elapsed.TotalMilliseconds;

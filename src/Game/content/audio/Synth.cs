@@ -33,7 +33,7 @@ public readonly record struct Adsr(float Attack, float Decay, float Sustain, flo
 
 /// <summary>
 /// Sound-making for the game's clips: oscillators, envelopes, seeded noise and simple filters writing into plain
-/// sample buffers (mono, or interleaved stereo for music) at the engine's rate. Everything is deterministic.
+/// sample spans (mono, or interleaved stereo for music) at the engine's rate. Everything is deterministic.
 /// </summary>
 public static class Synth
 {
@@ -68,7 +68,7 @@ public static class Synth
 
     /// <summary>Adds one note: frequency gliding from <paramref name="freq"/> to <paramref name="freqEnd"/>, shaped by
     /// the envelope and a gentle low-pass at <paramref name="brightness"/> Hz; <paramref name="pan"/> -1..1 for stereo.</summary>
-    public static void Note(float[] buffer, int channels, float start, float gate, float freq, float amp, Wave wave, Adsr env,
+    public static void Note(Span<float> buffer, int channels, float start, float gate, float freq, float amp, Wave wave, Adsr env,
         float freqEnd = 0f, float pan = 0f, float vibrato = 0f, float brightness = 0f, float detune = 0f)
     {
         if (freqEnd <= 0f) freqEnd = freq;
@@ -107,7 +107,7 @@ public static class Synth
     }
 
     /// <summary>A bell or mallet: a sine with a decaying sine modulator (frequency modulation).</summary>
-    public static void Bell(float[] buffer, int channels, float start, float freq, float amp, float decay,
+    public static void Bell(Span<float> buffer, int channels, float start, float freq, float amp, float decay,
         float ratio = 3.5f, float index = 2.5f, float pan = 0f)
     {
         int first = Frames(start);
@@ -131,7 +131,7 @@ public static class Synth
 
     /// <summary>Filtered noise: a band around a centre gliding from <paramref name="fromHz"/> to <paramref name="toHz"/>,
     /// under an envelope. <paramref name="q"/> above 1 narrows the band.</summary>
-    public static void Noise(float[] buffer, int channels, float start, float gate, float amp, Adsr env, float fromHz, float toHz,
+    public static void Noise(Span<float> buffer, int channels, float start, float gate, float amp, Adsr env, float fromHz, float toHz,
         uint seed, float q = 0.7f, float pan = 0f)
     {
         var rng = new Noise(seed);
@@ -165,7 +165,7 @@ public static class Synth
     }
 
     /// <summary>A kick drum: a sine falling from 150 Hz, with a click of its own.</summary>
-    public static void Kick(float[] buffer, int channels, float start, float amp)
+    public static void Kick(Span<float> buffer, int channels, float start, float amp)
     {
         int first = Frames(start), count = Frames(0.35f), total = buffer.Length / channels;
         float p = 0f;
@@ -179,7 +179,7 @@ public static class Synth
         }
     }
 
-    public static void Put(float[] buffer, int channels, int at, float v, float pan)
+    public static void Put(Span<float> buffer, int channels, int at, float v, float pan)
     {
         if (channels == 2)
         {
@@ -191,17 +191,16 @@ public static class Synth
 
     public static float LowPassCoefficient(float hz) => 1f - MathF.Exp(-2f * MathF.PI * hz / RATE);
 
-    /// <summary>Folds a tail rendered past <paramref name="loopFrames"/> back on to the start, so notes that ring over
-    /// the loop point carry on after it: the loop joins without a seam.</summary>
-    public static float[] FoldLoop(float[] buffer, int channels, int loopFrames)
+    /// <summary>Folds a tail rendered past the loop (everything of <paramref name="rendered"/> beyond the length of
+    /// <paramref name="loop"/>, which starts zeroed) back on to the start, so notes that ring over the loop point carry on
+    /// after it: the loop joins without a seam.</summary>
+    public static void FoldLoop(ReadOnlySpan<float> rendered, Span<float> loop)
     {
-        var loop = new float[loopFrames * channels];
-        for (int i = 0; i < buffer.Length; i++) loop[i % loop.Length] += buffer[i];
-        return loop;
+        for (int i = 0; i < rendered.Length; i++) loop[i % loop.Length] += rendered[i];
     }
 
     /// <summary>Short fades at both ends so a clip starts and stops at rest.</summary>
-    public static float[] Edges(float[] buffer, int channels, float fadeIn = 0.001f, float fadeOut = 0.006f)
+    public static void Edges(Span<float> buffer, int channels, float fadeIn = 0.001f, float fadeOut = 0.006f)
     {
         int frames = buffer.Length / channels;
         int a = Math.Min(frames, Frames(fadeIn)), b = Math.Min(frames, Frames(fadeOut));
@@ -209,18 +208,16 @@ public static class Synth
             for (int c = 0; c < channels; c++) buffer[i * channels + c] *= i / (float)a;
         for (int i = 0; i < b; i++)
             for (int c = 0; c < channels; c++) buffer[(frames - 1 - i) * channels + c] *= i / (float)b;
-        return buffer;
     }
 
     /// <summary>Scales the clip so its loudest sample is <paramref name="peak"/>.</summary>
-    public static float[] Normalise(float[] buffer, float peak)
+    public static void Normalise(Span<float> buffer, float peak)
     {
         float max = 0f;
         foreach (var s in buffer) max = MathF.Max(max, MathF.Abs(s));
-        if (max <= 0f) return buffer;
+        if (max <= 0f) return;
         float g = peak / max;
         for (int i = 0; i < buffer.Length; i++) buffer[i] *= g;
-        return buffer;
     }
 }
 
