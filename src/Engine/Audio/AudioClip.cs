@@ -66,4 +66,7 @@ public sealed class AudioClip : Asset
         for (int i = 0; i < samples.Length; i++) stored[i] = ToSample(samples[i]);
         Volatile.Write(ref m_samples, stored);
     }
+
+    /// <summary>Publishes silence of the clip's length (any thread, once), without a float copy to round.</summary>
+    public void SetSilence() => Volatile.Write(ref m_samples, new short[Frames * Channels]);
 }

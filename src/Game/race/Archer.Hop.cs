@@ -76,11 +76,11 @@ public partial class Archer
             if (!carrier.SceneObject.IsAlive()) yield break;
         }
         float timer = 0f;
+        float rise = MathF.Max(m_hopRise - m_hopLiftOff, 1e-3f);
         while (m_currentPoint == leaving)
         {
             timer += Time.DeltaTime;
             if (timer >= m_hopLiftOff) m_airborne = true;
-            float rise = MathF.Max(m_hopRise - m_hopLiftOff, 1e-3f);
             carrier.Position = Transform.Position + Ease((timer - m_hopLiftOff) / rise) * half;
             yield return Wait.NextFrame;
             if (!carrier.SceneObject.IsAlive()) yield break;

@@ -90,7 +90,7 @@ public sealed class SoundBank
 
     Task MakeSilence()
     {
-        foreach (var r in m_recipes) r.Clip.SetData(new float[r.Clip.Frames * r.Clip.Channels]);
+        foreach (var r in m_recipes) r.Clip.SetSilence();
         return Task.CompletedTask;
     }
 

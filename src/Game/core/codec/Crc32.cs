@@ -1,6 +1,6 @@
 namespace TQCore.Utils;
 
-/// <summary>The CRC-32 of the GZip trailer (reflected polynomial 0xEDB88320), from a table built once.</summary>
+/// <summary>The CRC-32 of the GZip trailer and of PNG chunks (reflected polynomial 0xEDB88320), from a table built once.</summary>
 static class Crc32
 {
     static readonly uint[] s_table = BuildTable();
@@ -17,9 +17,11 @@ static class Crc32
         return table;
     }
 
-    public static uint Compute(ReadOnlySpan<byte> bytes)
+    /// <summary>The CRC of <paramref name="bytes"/>; given the CRC of the bytes before them, that of the whole run
+    /// (Compute(b, Compute(a)) is the CRC of a followed by b).</summary>
+    public static uint Compute(ReadOnlySpan<byte> bytes, uint previous = 0)
     {
-        uint crc = 0xFFFFFFFFu;
+        uint crc = previous ^ 0xFFFFFFFFu;
         foreach (byte b in bytes) crc = s_table[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return crc ^ 0xFFFFFFFFu;
     }
