@@ -4,8 +4,9 @@ namespace Engine;
 /// How many rows the 3D scene is drawn at, below the frame's own height when frames would otherwise miss their
 /// time. The UI is always drawn at the frame's size; only the scene is scaled up. Fixed, the scene has a set share
 /// of the frame's rows. Automatic, it starts at the frame's own rows and steps down through
-/// <see cref="Tiers"/> when a run of frames has too many over the budget, and back up when a lower tier leaves
-/// room enough to spare; a step up that has to be undone waits twice as long before the next try.
+/// <see cref="Tiers"/> as soon as the last <see cref="WindowFrames"/> frames hold too many over the budget (the aim is
+/// fewer than one frame in a hundred over it), and back up when a lower tier leaves room enough to spare; a step up
+/// that has to be undone waits twice as long before the next try.
 /// </summary>
 public sealed class SceneScaleGovernor
 {
@@ -15,16 +16,19 @@ public sealed class SceneScaleGovernor
     /// <summary>The share of the frame period a frame's work may take; the rest is headroom for a busy machine.</summary>
     public const double BudgetShare = 0.72;
 
-    /// <summary>Frames judged together, and how many of them over the budget call for a step down.</summary>
-    public const int WindowFrames = 15;
+    /// <summary>Frames judged together (the last ones, for a step down; whole runs of them, for a step up), and how
+    /// many of them over the budget call for a step down.</summary>
+    public const int WindowFrames = 120;
     public const int OverBudgetToStepDown = 2;
 
     /// <summary>A tier up costs about this much more than the one the scene is at: only then is a step up tried.</summary>
     public const double StepUpShare = 0.7;
 
+    /// <summary>Quiet windows in a row before the first step up is tried; each undone step up doubles it, to a limit.</summary>
+    public const int FirstStepUpWindows = 2;
+    const int MostStepUpWindows = 16;
+
     const int SettleFrames = 5;
-    const int FirstStepUpWindows = 4;
-    const int MostStepUpWindows = 64;
 
     readonly float? m_fixedScale;
     readonly double m_budgetMs;
@@ -32,6 +36,9 @@ public sealed class SceneScaleGovernor
     int m_frameHeight;
     int m_settle;
     int m_inWindow, m_overBudget;
+    // Which of the last frames ran over the budget, as a ring.
+    readonly bool[] m_recentOver = new bool[WindowFrames];
+    int m_recentNext;
     double m_worstMs;
     int m_quietWindows;
     int m_stepUpWindows = FirstStepUpWindows;
@@ -71,18 +78,16 @@ public sealed class SceneScaleGovernor
             if (first) m_settle = 2 * SettleFrames; // the first frames build the level
         }
         if (m_settle > 0) { m_settle--; return changed; }
+        bool over = workMs > m_budgetMs;
+        if (m_recentOver[m_recentNext]) m_overBudget--;
+        m_recentOver[m_recentNext] = over;
+        if (over) m_overBudget++;
+        m_recentNext = (m_recentNext + 1) % WindowFrames;
         m_inWindow++;
-        if (workMs > m_budgetMs) m_overBudget++;
         m_worstMs = Math.Max(m_worstMs, workMs);
-        if (m_inWindow < WindowFrames) return false;
 
-        bool tooSlow = m_overBudget >= OverBudgetToStepDown;
-        bool roomy = m_worstMs < m_budgetMs * StepUpShare;
-        m_inWindow = m_overBudget = 0;
-        m_worstMs = 0;
-        if (m_windowsSinceStepUp < int.MaxValue) m_windowsSinceStepUp++;
-
-        if (tooSlow && LowerTier() is int lower)
+        // Too many slow frames lately is acted on at once; room to spare is judged a whole window at a time.
+        if (m_overBudget >= OverBudgetToStepDown && LowerTier() is int lower)
         {
             // Undoing a recent step up: the next one waits longer.
             if (m_windowsSinceStepUp <= 2) m_stepUpWindows = Math.Min(MostStepUpWindows, m_stepUpWindows * 2);
@@ -90,6 +95,12 @@ public sealed class SceneScaleGovernor
             Restart();
             return true;
         }
+        if (m_inWindow < WindowFrames) return false;
+
+        bool roomy = m_worstMs < m_budgetMs * StepUpShare;
+        m_inWindow = 0;
+        m_worstMs = 0;
+        if (m_windowsSinceStepUp < int.MaxValue) m_windowsSinceStepUp++;
         m_quietWindows = roomy ? m_quietWindows + 1 : 0;
         if (m_tier >= 0 && m_quietWindows >= m_stepUpWindows)
         {
@@ -123,6 +134,8 @@ public sealed class SceneScaleGovernor
     {
         m_settle = SettleFrames;
         m_inWindow = m_overBudget = 0;
+        Array.Clear(m_recentOver);
+        m_recentNext = 0;
         m_worstMs = 0;
         m_quietWindows = 0;
     }

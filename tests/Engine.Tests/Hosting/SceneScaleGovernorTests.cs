@@ -28,13 +28,14 @@ public sealed class SceneScaleGovernorTests
     }
 
     [Fact]
-    public void SlowFramesStepDownThroughTheTiersAndNoFurther()
+    public void SlowFramesStepDownAtOnceThroughTheTiersAndNoFurther()
     {
         var g = new SceneScaleGovernor(null, 60);
         Assert.Equal(1920, g.SceneRows(1920));
         Assert.Equal(1920, Feed(g, 10, Slow, 1920, out _)); // the first frames build the level
-        Assert.Equal(1280, Feed(g, SceneScaleGovernor.WindowFrames, Slow, 1920, out _));
-        Assert.Equal(960, Feed(g, 5 + SceneScaleGovernor.WindowFrames, Slow, 1920, out _));
+        Assert.Equal(1920, Feed(g, 1, Slow, 1920, out _));
+        Assert.Equal(1280, Feed(g, 1, Slow, 1920, out _));
+        Assert.Equal(960, Feed(g, 5 + 2, Slow, 1920, out _)); // five frames to settle at the new rows
         Assert.Equal(960, Feed(g, 600, Slow, 1920, out int changes));
         Assert.Equal(0, changes);
     }
@@ -49,38 +50,41 @@ public sealed class SceneScaleGovernorTests
         Assert.Equal(0, changes);
     }
 
-    [Fact]
-    public void OneSlowFrameInAWindowIsNotEnough()
+    [Theory]
+    [InlineData(SceneScaleGovernor.WindowFrames + 1, 1920)] // one slow frame in every window's worth: not enough
+    [InlineData(SceneScaleGovernor.WindowFrames / 2, 1280)] // two within one window's worth: a step down
+    public void SlowFramesCountOnlyWhileTheyAreRecent(int everyFrames, int rows)
     {
         var g = new SceneScaleGovernor(null, 60);
         Feed(g, 10, Fast, 1920, out _);
-        for (int i = 0; i < 300; i++) g.Record(i % SceneScaleGovernor.WindowFrames == 3 ? Slow : Middling, 1920);
-        Assert.Equal(1920, g.SceneRows(1920));
+        for (int i = 0; i < 4 * SceneScaleGovernor.WindowFrames && g.SceneRows(1920) == 1920; i++)
+            g.Record(i % everyFrames == 3 ? Slow : Middling, 1920);
+        Assert.Equal(rows, g.SceneRows(1920));
     }
 
     [Fact]
     public void RoomToSpareStepsBackUpAndAFailedStepUpWaitsLonger()
     {
         var g = new SceneScaleGovernor(null, 60);
-        Feed(g, 10 + SceneScaleGovernor.WindowFrames, Slow, 1920, out _);
+        Feed(g, 10 + 2, Slow, 1920, out _);
         Assert.Equal(1280, g.SceneRows(1920));
 
-        // Four quiet windows (after five settling frames) and it tries the frame's own rows again.
-        int quiet = 5 + 4 * SceneScaleGovernor.WindowFrames;
+        // Quiet windows (after five settling frames) and it tries the frame's own rows again.
+        int quiet = 5 + SceneScaleGovernor.FirstStepUpWindows * SceneScaleGovernor.WindowFrames;
         Assert.Equal(1280, Feed(g, quiet - 1, Fast, 1920, out _));
         Assert.Equal(1920, Feed(g, 1, Fast, 1920, out _));
 
-        // Too slow there at once: back down, and the next try waits eight quiet windows instead of four.
-        Assert.Equal(1280, Feed(g, 5 + SceneScaleGovernor.WindowFrames, Slow, 1920, out _));
+        // Too slow there at once: back down, and the next try waits twice as many quiet windows.
+        Assert.Equal(1280, Feed(g, 5 + 2, Slow, 1920, out _));
         Assert.Equal(1280, Feed(g, quiet, Fast, 1920, out _));
-        Assert.Equal(1920, Feed(g, 4 * SceneScaleGovernor.WindowFrames, Fast, 1920, out _));
+        Assert.Equal(1920, Feed(g, SceneScaleGovernor.FirstStepUpWindows * SceneScaleGovernor.WindowFrames, Fast, 1920, out _));
     }
 
     [Fact]
     public void ANewFrameSizeStartsFromItsOwnRows()
     {
         var g = new SceneScaleGovernor(null, 60);
-        Feed(g, 10 + SceneScaleGovernor.WindowFrames, Slow, 1920, out _);
+        Feed(g, 10 + 2, Slow, 1920, out _);
         Assert.Equal(1280, g.SceneRows(1920));
         Assert.True(g.Record(Slow, 1600));
         Assert.Equal(1600, g.SceneRows(1600));
