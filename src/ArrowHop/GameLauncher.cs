@@ -58,6 +58,8 @@ public static class GameLauncher
         if (options.Headless && !options.Stats && options.AudioOutPath == null) Game.Content.Audio.SoundBank.Silent = true;
         // Drawn while the world is built: the window takes them as soon as it opens.
         var icons = options.Headless ? null : Task.Run(RenderIcons);
+        // As the window does beside its loading: otherwise the first save (a race's end, or the quit) sets it up.
+        if (options.Headless) _ = Task.Run(PreferencesStore.WarmUpWriter);
         // In the window the content and the first scene load on a worker while the window opens (start-up's
         // question about a gamepad waits for the window). The tools come after the scene either way.
         using var world = CreateWorld(dataDirectory, loadFirstScene: false, registerContent: options.Headless);

@@ -279,13 +279,16 @@ public sealed class AutoplayBot : Component
         if (now - m_screenSeenAt < 2.5) return;
         var button = screen.GetComponentInChildren<Button>();
         if (button == null || !button.SceneObject.ActiveInHierarchy) return;
-        var point = FindPoint(hit => hit.GetComponentInParent<Button>() == button);
-        if (point != null && Tap(point))
+        if (Tap(PointOn(button)))
         {
             m_continuedScreen = screen;
             m_screenSeenAt = -1;
         }
     }
+
+    // Apart from Continue: a lambda's captured local is made where the local's scope begins, so in Continue
+    // itself it would be allocated at every call, every frame of the results.
+    Vector2? PointOn(Button button) => FindPoint(hit => hit.GetComponentInParent<Button>() == button);
 
     /// <summary>The level-complete screen up now. Screens are shown through the screen stack, so the bot looks
     /// there (a few entries) rather than through every scene, every frame of the results; one is up at a time, so

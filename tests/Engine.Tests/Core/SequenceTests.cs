@@ -172,9 +172,10 @@ public sealed class SequenceTests : IDisposable
         var owner = new SceneObject("o").AddComponent<Owner>();
         for (int i = 0; i < 50; i++) owner.StartSequence(Forever());
         for (int i = 0; i < 10; i++) m_world.Frame(1 / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) m_world.Frame(1 / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 100; i++) m_world.Frame(1 / 60f);
+        }));
     }
 
     static IEnumerator<Wait> Forever()

@@ -132,6 +132,43 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void LooksReadAfterTheStepAreTheStepsEvenWhenTheLifetimeChangesMeanwhile()
+    {
+        Effects.InitState(4);
+        var ps = Make(p =>
+        {
+            p.Looping = false;
+            p.RateOverTime = 0;
+            p.Bursts.Add(new ParticleBurst(0, 3));
+            p.StartLifetime = FloatRange.Constant(1f);
+            p.SizeOverLifetimeEnd = 0;
+            p.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
+        });
+        for (int i = 0; i < 5; i++) m_world.Frame(0.1f);
+        // Changed after the step: the particles out keep what the step gave them, a new one starts by the new start.
+        ps.SizeOverLifetimeStart = 3;
+        ps.SizeOverLifetimeEnd = 3;
+        ps.ColorOverLifetimeEnd = Color.White;
+        ps.Emit(1);
+        var particles = ps.Particles.ToArray();
+        Assert.Equal(4, particles.Length);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(particles[i].StartSize * 0.6f, particles[i].Size, 4);
+            Assert.Equal(particles[i].StartColor.A * 0.6f, particles[i].Color.A, 3);
+        }
+        Assert.Equal(particles[3].StartSize * 3, particles[3].Size, 4);
+        Assert.Equal(particles[3].StartColor, particles[3].Color);
+
+        // Cleared, then refilled before anything reads them: every particle is a new one.
+        m_world.Frame(0.1f);
+        ps.SizeOverLifetimeStart = 2;
+        ps.Clear();
+        ps.Emit(2);
+        foreach (var p in ps.Particles) Assert.Equal(p.StartSize * 2, p.Size, 4);
+    }
+
+    [Fact]
     public void CapacityCapsBurstsAndStopClearAndPlayControlEmission()
     {
         Effects.InitState(3);

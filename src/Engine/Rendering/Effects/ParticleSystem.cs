@@ -81,6 +81,11 @@ public sealed class ParticleSystem : Component
 
     Particle[] m_particles = Array.Empty<Particle>();
     int m_count;
+    // Size and colour are worked out only when someone reads the particles (a headless run never does):
+    // the first m_staleLooks particles were aged without them, by the over-lifetime values kept here.
+    int m_staleLooks;
+    float m_agedS0, m_agedS1;
+    Color m_agedC0, m_agedC1;
     bool m_playing;
     bool m_emitting;
     float m_cycleTime;
@@ -88,7 +93,15 @@ public sealed class ParticleSystem : Component
     int m_nextBurst;
 
     public int ParticleCount => m_count;
-    public ReadOnlySpan<Particle> Particles => m_particles.AsSpan(0, m_count);
+
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (m_staleLooks > 0) RefreshLooks();
+            return m_particles.AsSpan(0, m_count);
+        }
+    }
 
     /// <summary>Playing until stopped, or for a one-shot system until its cycle ended and its last particle died.</summary>
     public bool IsPlaying => m_playing;
@@ -125,7 +138,7 @@ public sealed class ParticleSystem : Component
         if (clear) Clear();
     }
 
-    public void Clear() => m_count = 0;
+    public void Clear() => m_count = m_staleLooks = 0;
 
     /// <summary>Releases particles at once, playing or not.</summary>
     public void Emit(int count)
@@ -179,9 +192,6 @@ public sealed class ParticleSystem : Component
     void Age(float dt)
     {
         var gravity = new Vector3(0, -Gravity * GravityModifier * dt, 0);
-        float s0 = SizeOverLifetimeStart, s1 = SizeOverLifetimeEnd;
-        var c0 = ColorOverLifetimeStart;
-        var c1 = ColorOverLifetimeEnd;
         for (int i = 0; i < m_count; i++)
         {
             ref var p = ref m_particles[i];
@@ -195,10 +205,28 @@ public sealed class ParticleSystem : Component
             }
             p.Velocity += gravity;
             p.Position += p.Velocity * dt;
+        }
+        m_staleLooks = m_count;
+        m_agedS0 = SizeOverLifetimeStart;
+        m_agedS1 = SizeOverLifetimeEnd;
+        m_agedC0 = ColorOverLifetimeStart;
+        m_agedC1 = ColorOverLifetimeEnd;
+    }
+
+    void RefreshLooks()
+    {
+        float s0 = m_agedS0, s1 = m_agedS1;
+        var c0 = m_agedC0;
+        var c1 = m_agedC1;
+        int n = Math.Min(m_staleLooks, m_count);
+        for (int i = 0; i < n; i++)
+        {
+            ref var p = ref m_particles[i];
             float t = p.Age / p.Lifetime;
             p.Size = p.StartSize * (s0 + (s1 - s0) * t);
             p.Color = p.StartColor * Color.Lerp(c0, c1, t);
         }
+        m_staleLooks = 0;
     }
 
     void Spawn(SharedRandom random, Vector3 origin, Quaternion rotation)
@@ -238,6 +266,7 @@ public sealed class ParticleSystem : Component
         if (m_particles.Length == max) return;
         var bigger = new Particle[max];
         m_count = Math.Min(m_count, max);
+        m_staleLooks = Math.Min(m_staleLooks, m_count);
         Array.Copy(m_particles, bigger, m_count);
         m_particles = bigger;
     }
