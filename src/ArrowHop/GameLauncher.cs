@@ -38,6 +38,7 @@ public static class GameLauncher
             Console.Out.WriteLine($"{Name} {GameVersion.Current}");
             return 0;
         }
+        if (!options.Headless && !options.Balance) StartupJitProfile.Start();
         Log.Threshold = options.LogLevel;
         if (options.Balance) return Tools.BalanceReport.Run(Console.Out);
 
