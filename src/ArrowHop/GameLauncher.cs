@@ -57,6 +57,9 @@ public static class GameLauncher
         var stats = new RunStats();
         // Nothing will hear or measure the sound: the bank need not be synthesised.
         if (options.Headless && !options.Stats && options.AudioOutPath == null) Game.Content.Audio.SoundBank.Silent = true;
+        // A window that waits for no recording makes its sound once its first frame is up: clips made late fill in.
+        var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!options.Headless && options.AudioOutPath == null) Game.Content.Audio.SoundBank.StartAfter = firstFrame.Task;
         // Drawn while the world is built: the window takes them as soon as it opens.
         var icons = options.Headless ? null : Task.Run(RenderIcons);
         // In the window the content and the first scene load on a worker while the window opens (start-up's
@@ -92,7 +95,8 @@ public static class GameLauncher
                 Populate(world);
                 AttachAudio(world);
             }
-            int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, LoadWhileWindowOpens, icons!);
+            int exitCode = options.Headless ? RunHeadless(world, options, stats, quit)
+                : RunWindowed(world, options, stats, quit, LoadWhileWindowOpens, icons!, () => firstFrame.TrySetResult());
             if (exitCode != 0) return exitCode;
             if (quit.Reason != null) Log.Info("App", $"Quitting: {quit.Reason}.");
             Quit(world);
@@ -138,7 +142,7 @@ public static class GameLauncher
     }
 
     static int RunWindowed(World world, LaunchOptions options, RunStats stats, QuitRequest quit, Action<World> load,
-        Task<WindowIcon[]> icons)
+        Task<IReadOnlyList<WindowIcon>> icons, Action afterFirstFrame)
     {
         var frameStats = new FrameStats();
         var result = WindowHost.Run(world, new WindowRunOptions
@@ -146,7 +150,7 @@ public static class GameLauncher
             Title = Name,
             FrameAspect = FrameAspect,
             GeometryKey = WindowGeometryKey,
-            Icons = icons.Result,
+            Icons = icons,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             SceneScale = options.RenderScale,
@@ -155,6 +159,7 @@ public static class GameLauncher
             // The window is gone and the process ends right after: the quit is all that can still be done.
             OnDisplayLost = () => Quit(world),
             LoadWhileOpening = load,
+            AfterFirstFrame = afterFirstFrame,
         });
         if (result.ExitCode != 0) return result.ExitCode;
         stats.Add("frames", result.Frames);
@@ -171,7 +176,7 @@ public static class GameLauncher
         return 0;
     }
 
-    static WindowIcon[] RenderIcons() =>
+    static IReadOnlyList<WindowIcon> RenderIcons() =>
         Array.ConvertAll(GameIcon.SIZES, size => new WindowIcon(size, size, GameIcon.Render(size)));
 
     /// <summary>A normal quit: every component is told, then the preferences are written.</summary>

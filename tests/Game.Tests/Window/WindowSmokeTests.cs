@@ -30,6 +30,8 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\nstdout:\n{run.Stdout}\nstderr:\n{run.Stderr}");
         Assert.True(File.Exists(shot), $"no screenshot\nstdout:\n{run.Stdout}\nstderr:\n{run.Stderr}");
+        // The sound, made only once the first frame is up, was all made within the run.
+        Assert.Contains("audio-synthesis-ms:", run.Stdout);
         // What start-up had to compile is left for the next launch to compile ahead, in the cache directory.
         Assert.True(new FileInfo(Path.Combine(cache, "arrowhop", ArrowHop.StartupJitProfile.FileName)) is { Exists: true, Length: > 0 },
             $"no start-up compile list in {cache}");
