@@ -87,6 +87,8 @@ public static class GameLauncher
             GameContent.Register(w);
             AttachAudio(w);
             Populate(w);
+            // The loads the first scene asked for, done here rather than in the first frame on the window's thread.
+            w.Scenes.CompletePending();
         }
         try
         {
