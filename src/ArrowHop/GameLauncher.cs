@@ -51,7 +51,7 @@ public static class GameLauncher
 
         // Signals are turned into a quit request before anything is built, so none of them ends the run unsaved;
         // nor does a terminal that is gone by the time the quit logs.
-        Log.Output = new TolerantWriter(Console.Error);
+        Log.Output = new TolerantWriter(() => Console.Error);
         var quit = new QuitRequest();
         using var signals = new QuitSignals(quit);
         var stats = new RunStats();
@@ -106,7 +106,7 @@ public static class GameLauncher
             {
                 StatsReport.AddGameFigures(world, stats, options.Scene);
                 audio?.AddTo(stats);
-                stats.WriteTo(new TolerantWriter(Console.Out));
+                stats.WriteTo(new TolerantWriter(() => Console.Out));
             }
             return 0;
         }
