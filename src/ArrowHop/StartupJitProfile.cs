@@ -4,8 +4,8 @@ namespace ArrowHop;
 
 /// <summary>
 /// Much of what the window's start-up runs has no precompiled form (the base library's generic collections over
-/// the game's own value types), so the main thread used to stop for the compiler hundreds of times before the first
-/// frame. The runtime records which methods it compiled during a launch, and on the next launch compiles them on
+/// the game's own value types): left alone, the main thread stops for the compiler hundreds of times before the
+/// first frame. The runtime records which methods it compiled during a launch, and on the next launch compiles them on
 /// spare cores ahead of the main thread; the list is written anew at every exit. It lives in the cache directory:
 /// losing it costs one slower start. Windowed runs only, since a headless run takes other paths.
 /// </summary>
