@@ -38,6 +38,7 @@ public static class GameLauncher
             Console.Out.WriteLine($"{Name} {GameVersion.Current}");
             return 0;
         }
+        if (!options.Headless && !options.Balance) StartupJitProfile.Start();
         Log.Threshold = options.LogLevel;
         if (options.Balance) return Tools.BalanceReport.Run(Console.Out);
 
@@ -50,12 +51,15 @@ public static class GameLauncher
 
         // Signals are turned into a quit request before anything is built, so none of them ends the run unsaved;
         // nor does a terminal that is gone by the time the quit logs.
-        Log.Output = new TolerantWriter(Console.Error);
+        Log.Output = new TolerantWriter(() => Console.Error);
         var quit = new QuitRequest();
         using var signals = new QuitSignals(quit);
         var stats = new RunStats();
         // Nothing will hear or measure the sound: the bank need not be synthesised.
         if (options.Headless && !options.Stats && options.AudioOutPath == null) Game.Content.Audio.SoundBank.Silent = true;
+        // A window that waits for no recording makes its sound once its first frame is up: clips made late fill in.
+        var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!options.Headless && options.AudioOutPath == null) Game.Content.Audio.SoundBank.StartAfter = firstFrame.Task;
         // Drawn while the world is built: the window takes them as soon as it opens.
         var icons = options.Headless ? null : Task.Run(RenderIcons);
         // As the window does beside its loading: otherwise the first save (a race's end, or the quit) sets it up.
@@ -85,6 +89,8 @@ public static class GameLauncher
             GameContent.Register(w);
             AttachAudio(w);
             Populate(w);
+            // The loads the first scene asked for, done here rather than in the first frame on the window's thread.
+            w.Scenes.CompletePending();
         }
         try
         {
@@ -93,7 +99,8 @@ public static class GameLauncher
                 Populate(world);
                 AttachAudio(world);
             }
-            int exitCode = options.Headless ? RunHeadless(world, options, stats, quit) : RunWindowed(world, options, stats, quit, LoadWhileWindowOpens, icons!);
+            int exitCode = options.Headless ? RunHeadless(world, options, stats, quit)
+                : RunWindowed(world, options, stats, quit, LoadWhileWindowOpens, icons!, () => firstFrame.TrySetResult());
             if (exitCode != 0) return exitCode;
             if (quit.Reason != null) Log.Info("App", $"Quitting: {quit.Reason}.");
             Quit(world);
@@ -101,7 +108,7 @@ public static class GameLauncher
             {
                 StatsReport.AddGameFigures(world, stats, options.Scene);
                 audio?.AddTo(stats);
-                stats.WriteTo(new TolerantWriter(Console.Out));
+                stats.WriteTo(new TolerantWriter(() => Console.Out));
             }
             return 0;
         }
@@ -139,7 +146,7 @@ public static class GameLauncher
     }
 
     static int RunWindowed(World world, LaunchOptions options, RunStats stats, QuitRequest quit, Action<World> load,
-        Task<WindowIcon[]> icons)
+        Task<IReadOnlyList<WindowIcon>> icons, Action afterFirstFrame)
     {
         var frameStats = new FrameStats();
         var result = WindowHost.Run(world, new WindowRunOptions
@@ -147,7 +154,7 @@ public static class GameLauncher
             Title = Name,
             FrameAspect = FrameAspect,
             GeometryKey = WindowGeometryKey,
-            Icons = icons.Result,
+            Icons = icons,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             SceneScale = options.RenderScale,
@@ -156,6 +163,7 @@ public static class GameLauncher
             // The window is gone and the process ends right after: the quit is all that can still be done.
             OnDisplayLost = () => Quit(world),
             LoadWhileOpening = load,
+            AfterFirstFrame = afterFirstFrame,
         });
         if (result.ExitCode != 0) return result.ExitCode;
         stats.Add("frames", result.Frames);
@@ -172,7 +180,7 @@ public static class GameLauncher
         return 0;
     }
 
-    static WindowIcon[] RenderIcons() =>
+    static IReadOnlyList<WindowIcon> RenderIcons() =>
         Array.ConvertAll(GameIcon.SIZES, size => new WindowIcon(size, size, GameIcon.Render(size)));
 
     /// <summary>A normal quit: every component is told, then the preferences are written.</summary>

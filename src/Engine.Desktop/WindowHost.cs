@@ -94,7 +94,7 @@ public static class WindowHost
             result.ExitCode = 1;
             return result;
         }
-        WindowIcons.Set(options.Icons);
+        WindowIcons.Set(options.Icons?.GetAwaiter().GetResult());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // the host paces frames itself
         Raylib.SetWindowMinSize(minWidth, minHeight);
@@ -245,7 +245,11 @@ public static class WindowHost
             if (!world.Application.IsPaused && sceneScale.Record((workEnd - start) * 1000.0 / frequency, renderer.Height))
                 renderer.SetSceneRows(sceneScale.SceneRows(renderer.Height));
             frames++;
-            if (frames == 1) firstFrameEnd = workEnd;
+            if (frames == 1)
+            {
+                firstFrameEnd = workEnd;
+                options.AfterFirstFrame?.Invoke();
+            }
             if (options.Frames is int limit && frames >= limit) break;
 
             // Pace to the target rate, polling input meanwhile so quick taps keep both edges. A paused game

@@ -9,8 +9,9 @@ public sealed class WindowRunOptions
     /// <summary>The width of the frame the world is drawn in over its height; the window shows it letterboxed.</summary>
     public required float FrameAspect { get; set; }
 
-    /// <summary>The window's icon in one or more sizes (none: the window system's default).</summary>
-    public IReadOnlyList<WindowIcon>? Icons { get; set; }
+    /// <summary>The window's icon in one or more sizes (none: the window system's default), possibly still being
+    /// drawn: the window takes it once it is open.</summary>
+    public Task<IReadOnlyList<WindowIcon>>? Icons { get; set; }
 
     public int WindowHeight { get; set; } = 960;
 
@@ -38,6 +39,9 @@ public sealed class WindowRunOptions
     /// <summary>Called once the window (and the audio device, if any) is open, before the first frame and before
     /// the window is shown.</summary>
     public Action<WindowContext>? OnStarted { get; set; }
+
+    /// <summary>Called once the first frame is on screen: work that would have slowed it down can start now.</summary>
+    public Action? AfterFirstFrame { get; set; }
 
     /// <summary>Called after the last frame while the window is still open: raise quit and save here
     /// (or after <see cref="WindowHost.Run"/> returns; the host itself raises nothing).</summary>

@@ -11,7 +11,11 @@ public static class Log
     static readonly AsyncLocal<LogCapture?> s_capture = new();
     static readonly object s_writeLock = new();
 
-    public static TextWriter Output { get; set; } = Console.Error;
+    static TextWriter? s_output;
+
+    /// <summary>Where lines go; standard error unless set. Setting it does not open standard error, which costs
+    /// a start-up a few milliseconds.</summary>
+    public static TextWriter Output { get => s_output ?? Console.Error; set => s_output = value; }
 
     public static bool IsEnabled(LogLevel level) => level >= Threshold || s_capture.Value != null;
 

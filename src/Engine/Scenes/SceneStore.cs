@@ -72,7 +72,9 @@ public sealed class SceneStore
 
     public void ReloadActive() => Load(m_world.ActiveScene.Name, SceneLoadMode.Single);
 
-    internal void CompletePending()
+    /// <summary>Completes the loads and unloads asked for, as a frame does before anything updates; a host loading
+    /// a world off its thread calls it so that the first frame finds them done.</summary>
+    public void CompletePending()
     {
         // Destruction hooks of an unloading scene may ask for further unloads: by index, so they complete here too.
         for (int i = 0; i < m_pendingUnloads.Count; i++) UnloadNow(m_pendingUnloads[i]);

@@ -23,6 +23,11 @@ public static class GameProcess
         return Path.Combine(AppContext.BaseDirectory, "ArrowHop.dll");
     }
 
+    /// <summary>The cache directory the tests' game processes get (a caller may set another): the game keeps files
+    /// under $XDG_CACHE_HOME, which would otherwise be the home directory's.</summary>
+    public static void UseTestCache(ProcessStartInfo info) =>
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "arrowhop-tests-cache");
+
     /// <summary>Runs "[prefix...] dotnet ArrowHop.dll args", killing it if it is still running after the time limit.</summary>
     public static Outcome Run(IEnumerable<string> prefix, IEnumerable<string> args, Action<ProcessStartInfo>? configure = null, int timeLimitMs = 180_000)
     {
@@ -34,6 +39,7 @@ public static class GameProcess
             UseShellExecute = false,
         };
         foreach (var a in command.Skip(1)) info.ArgumentList.Add(a);
+        UseTestCache(info);
         configure?.Invoke(info);
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {command[0]}");
         var stdout = process.StandardOutput.ReadToEndAsync();

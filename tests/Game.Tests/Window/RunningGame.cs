@@ -54,6 +54,7 @@ public sealed partial class RunningGame : IDisposable
             UseShellExecute = false,
         };
         foreach (var a in command.Skip(1)) info.ArgumentList.Add(a);
+        GameProcess.UseTestCache(info);
         if (environment != null)
             foreach (var (name, value) in environment)
             {

@@ -17,14 +17,24 @@ public sealed class WindowSmokeTests : IDisposable
     public void RunsFramesAndWritesAScreenshotOfARealScene()
     {
         string shot = Path.Combine(m_dir, "frame.png");
+        string cache = Path.Combine(m_dir, "cache");
         // A server of its own, numbered by the server itself: no race with the other window tests for a display.
         using var display = new VirtualDisplay();
         var run = GameProcess.Run(Array.Empty<string>(),
             new[] { "--frames", "120", "--screenshot", shot, "--stats", "--data-dir", Path.Combine(m_dir, "data") },
-            info => { foreach (var (name, value) in display.Environment()) info.Environment[name] = value; });
+            info =>
+            {
+                foreach (var (name, value) in display.Environment()) info.Environment[name] = value;
+                info.Environment["XDG_CACHE_HOME"] = cache;
+            });
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\nstdout:\n{run.Stdout}\nstderr:\n{run.Stderr}");
         Assert.True(File.Exists(shot), $"no screenshot\nstdout:\n{run.Stdout}\nstderr:\n{run.Stderr}");
+        // The sound, made only once the first frame is up, was all made within the run.
+        Assert.Contains("audio-synthesis-ms:", run.Stdout);
+        // What start-up had to compile is left for the next launch to compile ahead, in the cache directory.
+        Assert.True(new FileInfo(Path.Combine(cache, "arrowhop", ArrowHop.StartupJitProfile.FileName)) is { Exists: true, Length: > 0 },
+            $"no start-up compile list in {cache}");
 
         var image = PngImage.Read(shot);
         // The default window is a 540 x 960 portrait frame, drawn pixel for pixel.

@@ -25,6 +25,10 @@ public sealed class SoundBank
     /// read of <see cref="Shared"/>, it makes the shared bank a silent one (<see cref="MakeSilent"/>).</summary>
     public static bool Silent { get; set; }
 
+    /// <summary>Set before the first read of <see cref="Shared"/>: the synthesis starts only once this has completed
+    /// (the window's first frame, which the two busy cores would slow down); the clips play as silence meanwhile.</summary>
+    public static Task? StartAfter { get; set; }
+
     /// <summary>A bank of the same clips, each silence of its length, all ready at once: everything plays and times
     /// as in a run that waited for the synthesis.</summary>
     public static SoundBank MakeSilent() => new(silent: true);
@@ -67,7 +71,9 @@ public sealed class SoundBank
         LevelUp = Mono("LevelUp", 0.9f, SoundEffects.LevelUp);
         Upgrade = Mono("Upgrade", 0.45f, SoundEffects.Upgrade);
 
-        Ready = silent ? MakeSilence() : Task.Run(MakeAll);
+        Ready = silent ? MakeSilence()
+            : StartAfter is { } gate ? gate.ContinueWith(_ => MakeAll(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
+            : Task.Run(MakeAll);
     }
 
     public IEnumerable<AudioClip> Clips { get { foreach (var r in m_recipes) yield return r.Clip; } }

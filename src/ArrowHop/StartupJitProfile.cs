@@ -1,0 +1,25 @@
+using System.Runtime;
+
+namespace ArrowHop;
+
+/// <summary>
+/// Much of what the window's start-up runs has no precompiled form (the base library's generic collections over
+/// the game's own value types): left alone, the main thread stops for the compiler hundreds of times before the
+/// first frame. The runtime records which methods it compiled during a launch, and on the next launch compiles them on
+/// spare cores ahead of the main thread; the list is written anew at every exit. It lives in the cache directory:
+/// losing it costs one slower start. Windowed runs only, since a headless run takes other paths.
+/// </summary>
+public static class StartupJitProfile
+{
+    public const string FileName = "window-start.jitprofile";
+
+    public static void Start()
+    {
+        string? directory = LaunchPaths.DefaultCacheDirectory(out _);
+        if (directory == null) return;
+        try { Directory.CreateDirectory(directory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        ProfileOptimization.SetProfileRoot(directory);
+        ProfileOptimization.StartProfile(FileName);
+    }
+}
