@@ -33,6 +33,7 @@ internal sealed class MeshBatcher : IDisposable
         m_gpu.AllocColors();
         m_gpu.AllocIndices();
         Raylib.UploadMesh(ref m_gpu, true);
+        GpuMeshCache.FreeCpuCopy(ref m_gpu);
     }
 
     /// <summary>Adds a batchable mesh; a full batch is drawn first.</summary>
