@@ -109,12 +109,13 @@ public sealed class SoundBank
             var (clip, make, _, room) = order[i];
             try
             {
-                // Rendered outside the managed heap and kept as 16-bit samples: no float copy is left behind. A recipe
-                // needing room past the clip (a loop's tail) gets it here, so it needs no second buffer of its own.
+                // Rendered outside the managed heap and kept as 16-bit samples, rounded in place before the clip's
+                // copy is made: no float copy is left behind, nor held beside it. A recipe needing room past the clip
+                // (a loop's tail) gets it here, so it needs no second buffer of its own.
                 int length = clip.Frames * clip.Channels;
                 using var scratch = new SampleScratch(length + room);
                 make(scratch.Span);
-                clip.SetData(scratch.Span[..length]);
+                clip.SetData(scratch.ToSamples(length));
             }
             catch (Exception e) { Log.Error("Audio", $"Clip '{clip.Name}' could not be made: {e.GetType().Name}: {e.Message}"); }
         });
