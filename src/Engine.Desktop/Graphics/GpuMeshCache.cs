@@ -110,7 +110,6 @@ internal sealed class GpuMeshCache : IDisposable
         var indices = m.IndicesAs<ushort>();
         for (int i = 0; i < tris.Length; i++) indices[i] = (ushort)tris[i];
         Raylib.UploadMesh(ref m, false);
-        entry.Gpu = m;
         entry.Uploaded = true;
         entry.FlatShaded = true;
         entry.Opaque = AllOpaque(c);
@@ -121,6 +120,8 @@ internal sealed class GpuMeshCache : IDisposable
             entry.BatchColors = c.ToArray();
             entry.BatchIndices = indices.ToArray();
         }
+        FreeCpuCopy(ref m);
+        entry.Gpu = m;
     }
 
     unsafe void UploadAsIs(Engine.Rendering.Mesh mesh, GpuMesh entry)
@@ -144,10 +145,28 @@ internal sealed class GpuMeshCache : IDisposable
             indices[i + 2] = (ushort)idx[i + 1];
         }
         Raylib.UploadMesh(ref m, false);
-        entry.Gpu = m;
         entry.Uploaded = true;
         entry.FlatShaded = false;
         entry.Opaque = AllOpaque(colors);
+        FreeCpuCopy(ref m);
+        entry.Gpu = m;
+    }
+
+    /// <summary>
+    /// Frees a mesh's arrays once they are in its GPU buffers: drawing binds only the buffers (and a batch's updates
+    /// write straight into them), and the renderer keeps a copy of its own, so these would only sit resident.
+    /// UnloadMesh frees what is left.
+    /// </summary>
+    internal static unsafe void FreeCpuCopy(ref Raylib_cs.Mesh m)
+    {
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.Colors);
+        Raylib.MemFree(m.Indices);
+        m.Vertices = null;
+        m.Normals = null;
+        m.Colors = null;
+        m.Indices = null;
     }
 
     static bool AllOpaque(ReadOnlySpan<Raylib_cs.Color> colors)

@@ -12,27 +12,66 @@ namespace Engine.Desktop.Graphics;
 internal sealed class MeshBatcher : IDisposable
 {
     const int MaxVertices = ushort.MaxValue;
-    const int MaxIndices = 3 * 60000;
+    const int MaxTriangles = 60000;
+    /// <summary>Room at first, grown as a frame needs it: a race's batches are a quarter of the most a batch may
+    /// hold, and the renderer keeps a resident copy of the whole buffer besides these.</summary>
+    const int FirstVertices = 4096;
+    const int FirstTriangles = 4096;
 
-    readonly Vector3[] m_positions = new Vector3[MaxVertices];
-    readonly Vector3[] m_normals = new Vector3[MaxVertices];
-    readonly Raylib_cs.Color[] m_colors = new Raylib_cs.Color[MaxVertices];
-    readonly ushort[] m_indices = new ushort[MaxIndices];
+    Vector3[] m_positions = new Vector3[FirstVertices];
+    Vector3[] m_normals;
+    Raylib_cs.Color[] m_colors = new Raylib_cs.Color[FirstVertices];
+    ushort[] m_indices = new ushort[3 * FirstTriangles];
+    /// <summary>The GPU buffers, made for the arrays' room when a flush first needs that room.</summary>
     Raylib_cs.Mesh m_gpu;
+    bool m_gpuMade;
     readonly bool m_lit;
     int m_vertexCount, m_indexCount;
     bool m_allOpaque = true;
 
     /// <summary>A batch of lit or of unlit meshes: keeping the two apart means no flush when they alternate.</summary>
-    public unsafe MeshBatcher(bool lit)
+    public MeshBatcher(bool lit)
     {
         m_lit = lit;
-        m_gpu = new Raylib_cs.Mesh(MaxVertices, MaxIndices / 3);
+        m_normals = new Vector3[lit ? FirstVertices : 0];
+    }
+
+    /// <summary>Makes room for a mesh more: grows the arrays (doubling, up to what a batch may hold) or, when a
+    /// batch is full, draws it first.</summary>
+    void MakeRoom(LitShader shader, int vertices, int indices)
+    {
+        int needVertices = m_vertexCount + vertices, needIndices = m_indexCount + indices;
+        if (needVertices <= m_positions.Length && needIndices <= m_indices.Length) return;
+        if (needVertices > MaxVertices || needIndices > 3 * MaxTriangles)
+        {
+            Flush(shader);
+            needVertices = vertices;
+            needIndices = indices;
+        }
+        if (needVertices > m_positions.Length)
+        {
+            int room = Math.Min(MaxVertices, Math.Max(needVertices, 2 * m_positions.Length));
+            Array.Resize(ref m_positions, room);
+            if (m_lit) Array.Resize(ref m_normals, room);
+            Array.Resize(ref m_colors, room);
+        }
+        if (needIndices > m_indices.Length)
+            Array.Resize(ref m_indices, 3 * Math.Min(MaxTriangles, Math.Max((needIndices + 2) / 3, 2 * m_indices.Length / 3)));
+    }
+
+    /// <summary>GPU buffers as large as the arrays, made again when they have grown.</summary>
+    unsafe void EnsureGpu()
+    {
+        if (m_gpuMade && m_gpu.VertexCount == m_positions.Length && m_gpu.TriangleCount * 3 == m_indices.Length) return;
+        if (m_gpuMade) Raylib.UnloadMesh(m_gpu);
+        m_gpu = new Raylib_cs.Mesh(m_positions.Length, m_indices.Length / 3);
         m_gpu.AllocVertices();
-        m_gpu.AllocNormals();
+        if (m_lit) m_gpu.AllocNormals();
         m_gpu.AllocColors();
         m_gpu.AllocIndices();
         Raylib.UploadMesh(ref m_gpu, true);
+        GpuMeshCache.FreeCpuCopy(ref m_gpu);
+        m_gpuMade = true;
     }
 
     /// <summary>Adds a batchable mesh; a full batch is drawn first.</summary>
@@ -42,7 +81,7 @@ internal sealed class MeshBatcher : IDisposable
         var normals = mesh.BatchNormals!;
         var colors = mesh.BatchColors!;
         var indices = mesh.BatchIndices!;
-        if (m_vertexCount + positions.Length > MaxVertices || m_indexCount + indices.Length > MaxIndices) Flush(shader);
+        MakeRoom(shader, positions.Length, indices.Length);
 
         int first = m_vertexCount;
         var dst = m_positions.AsSpan(first, positions.Length);
@@ -72,6 +111,7 @@ internal sealed class MeshBatcher : IDisposable
     public void Flush(LitShader shader)
     {
         if (m_indexCount == 0) return;
+        EnsureGpu();
         Raylib.UpdateMeshBuffer<Vector3>(m_gpu, 0, m_positions.AsSpan(0, m_vertexCount), 0);
         if (m_lit) Raylib.UpdateMeshBuffer<Vector3>(m_gpu, 2, m_normals.AsSpan(0, m_vertexCount), 0);
         Raylib.UpdateMeshBuffer<Raylib_cs.Color>(m_gpu, 3, m_colors.AsSpan(0, m_vertexCount), 0);
@@ -82,5 +122,9 @@ internal sealed class MeshBatcher : IDisposable
         m_allOpaque = true;
     }
 
-    public void Dispose() => Raylib.UnloadMesh(m_gpu);
+    public void Dispose()
+    {
+        if (m_gpuMade) Raylib.UnloadMesh(m_gpu);
+        m_gpuMade = false;
+    }
 }

@@ -23,9 +23,10 @@ public struct TextPaint
 }
 
 /// <summary>
-/// The game's font: a bold face and its italic, rasterised at start-up into distance-field atlases so text stays
-/// crisp at any size, measured for the UI's text layout and drawn with colour, outline, shadow and rich-text runs.
-/// Loading needs the window (its GL context); without the font files it falls back to the built-in font.
+/// The game's font: a bold face and its italic, rasterised into distance-field atlases so text stays crisp at any
+/// size, measured for the UI's text layout and drawn with colour, outline, shadow and rich-text runs. The bold face
+/// is made at start-up, the italic the first time italic text is measured or drawn. Loading needs the window (its
+/// GL context); without the font files it falls back to the built-in font.
 /// </summary>
 public sealed class FontLibrary : IFontMetrics, IDisposable
 {
@@ -35,7 +36,10 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
     const float BoldDilateEm = 0.028f;
 
     readonly SdfFace? m_regular;
-    readonly SdfFace? m_italic;
+    /// <summary>The italic face, read and rasterised on first use (on whichever thread measures first) and uploaded
+    /// when first drawn: few texts are italic, and made beside the upright face at start-up it took a second set of
+    /// worker threads and left its atlas resident for the whole run.</summary>
+    readonly Lazy<SdfFace?>? m_italic;
 
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
@@ -49,53 +53,52 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         return list.ToArray();
     }
 
-    FontLibrary(SdfFace? regular, SdfFace? italic)
+    FontLibrary(SdfFace? regular, Func<SdfFace?>? prepareItalic)
     {
         m_regular = regular;
-        m_italic = italic;
+        m_italic = prepareItalic == null ? null : new Lazy<SdfFace?>(prepareItalic, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>Loads the faces now (the window must be open).</summary>
     public static FontLibrary Load(string? directory = null) => BeginLoad(directory).Finish();
 
-    /// <summary>Starts reading and rasterising both faces on worker threads, which needs no window: started
-    /// before the window opens, the work is done by the time it is. <see cref="Pending.Finish"/> makes the textures.</summary>
+    /// <summary>Starts reading and rasterising the upright face on worker threads, which needs no window: started
+    /// before the window opens, the work is done by the time it is. <see cref="Pending.Finish"/> makes the texture.</summary>
     public static Pending BeginLoad(string? directory = null)
     {
         directory ??= DefaultDirectory;
         var codepoints = Codepoints();
         string dir = directory;
-        return new Pending(dir,
-            Task.Run(() => SdfFace.Prepare(Path.Combine(dir, RegularFile), codepoints)),
-            Task.Run(() => SdfFace.Prepare(Path.Combine(dir, ItalicFile), codepoints)));
+        return new Pending(dir, codepoints, Task.Run(() => SdfFace.Prepare(Path.Combine(dir, RegularFile), codepoints)));
     }
 
-    /// <summary>Faces being prepared by <see cref="BeginLoad"/>.</summary>
+    /// <summary>The face being prepared by <see cref="BeginLoad"/>.</summary>
     public sealed class Pending
     {
         readonly string m_directory;
-        readonly Task<SdfFace?> m_regular, m_italic;
+        readonly int[] m_codepoints;
+        readonly Task<SdfFace?> m_regular;
 
-        internal Pending(string directory, Task<SdfFace?> regular, Task<SdfFace?> italic)
+        internal Pending(string directory, int[] codepoints, Task<SdfFace?> regular)
         {
             m_directory = directory;
+            m_codepoints = codepoints;
             m_regular = regular;
-            m_italic = italic;
         }
 
-        /// <summary>Waits for the faces and uploads their atlases; call on the window's thread once it is open.</summary>
+        /// <summary>Waits for the upright face and uploads its atlas; call on the window's thread once it is open.</summary>
         public FontLibrary Finish()
         {
             var regular = m_regular.GetAwaiter().GetResult();
-            var italic = m_italic.GetAwaiter().GetResult();
             if (regular == null)
             {
                 Log.Error("Text", $"No UI font in '{m_directory}': texts use the built-in font.");
                 return new FontLibrary(null, null);
             }
             regular.Upload();
-            italic?.Upload();
-            return new FontLibrary(regular, italic);
+            string italicPath = Path.Combine(m_directory, ItalicFile);
+            var codepoints = m_codepoints;
+            return new FontLibrary(regular, () => SdfFace.Prepare(italicPath, codepoints));
         }
     }
 
@@ -257,6 +260,7 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         if (c == ' ') return;
         var face = FaceFor(style);
         if (!TryGlyph(ref face, c, out var glyph)) return;
+        if (face.Atlas.Id == 0) face.Upload(); // the italic, drawn for the first time
         var src = glyph.Source;
         float atlasW = face.Atlas.Width, atlasH = face.Atlas.Height;
         float u0 = src.X / atlasW, v0 = src.Y / atlasH, u1 = (src.X + src.Width) / atlasW, v1 = (src.Y + src.Height) / atlasH;
@@ -265,7 +269,7 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         batch.AddGlyph(face.Atlas.Id, x0, y0, x1, y1, u0, v0, u1, v1, color, dilate);
     }
 
-    SdfFace FaceFor(FontStyle style) => (style & FontStyle.Italic) != 0 && m_italic != null ? m_italic : m_regular!;
+    SdfFace FaceFor(FontStyle style) => (style & FontStyle.Italic) != 0 && m_italic?.Value is { } italic ? italic : m_regular!;
 
     // A character missing from the italic face comes from the upright one; one missing from both draws as '?'.
     bool TryGlyph(ref SdfFace face, char c, out SdfGlyph glyph)
@@ -285,6 +289,6 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
     public void Dispose()
     {
         m_regular?.Dispose();
-        m_italic?.Dispose();
+        if (m_italic is { IsValueCreated: true }) m_italic.Value?.Dispose();
     }
 }

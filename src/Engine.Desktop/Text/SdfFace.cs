@@ -29,7 +29,7 @@ internal sealed unsafe class SdfFace : IDisposable
     const int RasterPad = 24;
     const int AtlasWidth = 2048;
     const int DirectCount = 0x250;
-    /// <summary>Threads building one face's distance fields (two faces are built at once).</summary>
+    /// <summary>Threads building one face's distance fields.</summary>
     const int FieldWorkers = 4;
 
     readonly SdfGlyph[] m_direct = new SdfGlyph[DirectCount];

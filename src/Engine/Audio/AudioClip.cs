@@ -67,6 +67,14 @@ public sealed class AudioClip : Asset
         Volatile.Write(ref m_samples, stored);
     }
 
+    /// <summary>Publishes samples already rounded to 16 bits (any thread, once); the span is not kept.</summary>
+    public void SetData(ReadOnlySpan<short> samples)
+    {
+        if (samples.Length != Frames * Channels)
+            throw new ArgumentException($"Clip '{Name}' expects {Frames * Channels} samples, got {samples.Length}.", nameof(samples));
+        Volatile.Write(ref m_samples, samples.ToArray());
+    }
+
     /// <summary>Publishes silence of the clip's length (any thread, once), without a float copy to round.</summary>
     public void SetSilence() => Volatile.Write(ref m_samples, new short[Frames * Channels]);
 }

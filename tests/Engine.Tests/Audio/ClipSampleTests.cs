@@ -80,4 +80,22 @@ public sealed class ClipSampleTests : AudioFixture
 
         Assert.Throws<ObjectDisposedException>(() => scratch.Span.Length);
     }
+
+    [Fact]
+    public void AScratchRoundedInPlaceHoldsEachValuesNearestSampleAndNoLongerItsFloats()
+    {
+        var values = Noise(50_000, 3);
+        for (int i = 0; i < values.Length; i++) values[i] *= 1.2f; // some beyond the range, clamped
+        using var scratch = new SampleScratch(values.Length);
+        values.CopyTo(scratch.Span);
+
+        var rounded = scratch.ToSamples(40_000).ToArray();
+
+        Assert.Equal(values.Take(40_000).Select(AudioClip.ToSample), rounded);
+        Assert.Throws<InvalidOperationException>(() => scratch.Span.Length);
+        Assert.Throws<InvalidOperationException>(() => scratch.ToSamples(10));
+        var clip = new AudioClip("rounded", 2, 20_000);
+        clip.SetData(rounded);
+        Assert.Equal(rounded, clip.Samples);
+    }
 }

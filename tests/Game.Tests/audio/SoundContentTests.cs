@@ -47,6 +47,17 @@ public sealed class SoundContentTests
         Assert.InRange(s.Max(MathF.Abs), 0.1f, 0.65f);
     }
 
+    [Theory]
+    [InlineData(new[] { 1f, 2f, 3f, 4f, 5f }, 3, new[] { 5f, 7f, 3f })]
+    [InlineData(new[] { 1f, 2f, 3f, 4f, 5f, 6f, 7f }, 3, new[] { 12f, 7f, 9f })]   // a tail longer than the loop wraps again
+    [InlineData(new[] { 1f, 2f }, 2, new[] { 1f, 2f })]
+    public void FoldingATailAddsItOnToTheLoopsStartInPlace(float[] rendered, int loopLength, float[] loop)
+    {
+        var folded = Synth.FoldLoop(rendered, loopLength);
+        Assert.Equal(loop, folded.ToArray());
+        Assert.Equal(loop, rendered[..loopLength]);
+    }
+
     [Fact]
     public void TheMusicLoopsLastWholeBars()
     {

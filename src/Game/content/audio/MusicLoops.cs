@@ -15,6 +15,9 @@ public static class MusicLoops
     public const int MENU_BARS = 4;
     const float TAIL = 3f;
 
+    /// <summary>Room a loop's recipe needs past the loop's samples: its tail, rendered there and folded back.</summary>
+    public static int TailSamples => Synth.Frames(TAIL) * 2;
+
     public static float MainSeconds => MAIN_BARS * 4 * 60f / MAIN_BPM;
     public static float MenuSeconds => MENU_BARS * 4 * 60f / MENU_BPM;
 
@@ -38,12 +41,12 @@ public static class MusicLoops
     };
     static readonly int[] s_menuBass = { 41, 40, 38, 36 };
 
-    /// <summary>Writes the loop into <paramref name="loop"/> (zeroed, interleaved stereo, its length the loop's).</summary>
-    public static void Main(Span<float> loop)
+    /// <summary>Writes the loop into the start of <paramref name="rendered"/> (zeroed, interleaved stereo, the loop's
+    /// length plus <see cref="TailSamples"/>); the tail is rendered in place past it and folded back.</summary>
+    public static void Main(Span<float> rendered)
     {
         float beat = 60f / MAIN_BPM, bar = 4f * beat;
-        using var scratch = new SampleScratch(loop.Length + Synth.Frames(TAIL) * 2);
-        var b = scratch.Span;
+        var b = rendered;
         for (int m = 0; m < MAIN_BARS; m++)
         {
             float t0 = m * bar;
@@ -90,16 +93,16 @@ public static class MusicLoops
                     vibrato: 0.006f, brightness: 3000f, pan: 0.1f);
             }
         }
-        Synth.FoldLoop(b, loop);
+        var loop = Synth.FoldLoop(b, b.Length - TailSamples);
         Synth.Normalise(loop, 0.6f);
     }
 
-    /// <summary>Writes the loop into <paramref name="loop"/> (zeroed, interleaved stereo, its length the loop's).</summary>
-    public static void Menu(Span<float> loop)
+    /// <summary>Writes the loop into the start of <paramref name="rendered"/> (zeroed, interleaved stereo, the loop's
+    /// length plus <see cref="TailSamples"/>); the tail is rendered in place past it and folded back.</summary>
+    public static void Menu(Span<float> rendered)
     {
         float beat = 60f / MENU_BPM, bar = 4f * beat;
-        using var scratch = new SampleScratch(loop.Length + Synth.Frames(TAIL) * 2);
-        var b = scratch.Span;
+        var b = rendered;
         for (int m = 0; m < MENU_BARS; m++)
         {
             float t0 = m * bar;
@@ -122,7 +125,7 @@ public static class MusicLoops
                 Synth.Noise(b, 2, t0 + e * beat / 2f, 0.01f, e % 2 == 1 ? 0.05f : 0.03f, new Adsr(0.004f, 0.04f, 0f, 0.04f), 8000f, 6500f,
                     (uint)(5000 + m * 8 + e), q: 1.5f, pan: -0.3f);
         }
-        Synth.FoldLoop(b, loop);
+        var loop = Synth.FoldLoop(b, b.Length - TailSamples);
         Synth.Normalise(loop, 0.5f);
     }
 }

@@ -4,7 +4,8 @@ using Engine.Audio;
 
 namespace Game.Content.Audio;
 
-/// <summary>A recipe writing a clip's samples into a zeroed span of the clip's length.</summary>
+/// <summary>A recipe writing a clip's samples into the start of a zeroed span: the clip's length, plus the room
+/// past it that the recipe asked for when it was added.</summary>
 public delegate void ClipRecipe(Span<float> samples);
 
 /// <summary>
@@ -33,7 +34,7 @@ public sealed class SoundBank
     /// as in a run that waited for the synthesis.</summary>
     public static SoundBank MakeSilent() => new(silent: true);
 
-    readonly List<(AudioClip Clip, ClipRecipe Make, float Seconds)> m_recipes = new();
+    readonly List<(AudioClip Clip, ClipRecipe Make, float Seconds, int Room)> m_recipes = new();
 
     // The sound list's entries.
     public readonly AudioClip Example, ButtonPositive, ButtonNegative, AutoButton, Talk, NewRecord, MusicMain, MusicMenu;
@@ -50,8 +51,8 @@ public sealed class SoundBank
         AutoButton = Mono("AutoButton", 0.06f, SoundEffects.Click);
         Talk = Mono("Talk", 0.06f, SoundEffects.Talk);
         NewRecord = Mono("NewRecord", 1.2f, SoundEffects.NewRecord);
-        MusicMain = Stereo("MusicMain", MusicLoops.MainSeconds, MusicLoops.Main);
-        MusicMenu = Stereo("MusicMenu", MusicLoops.MenuSeconds, MusicLoops.Menu);
+        MusicMain = Stereo("MusicMain", MusicLoops.MainSeconds, MusicLoops.Main, MusicLoops.TailSamples);
+        MusicMenu = Stereo("MusicMenu", MusicLoops.MenuSeconds, MusicLoops.Menu, MusicLoops.TailSamples);
 
         CountdownBeep = Mono("CountdownBeep", 0.2f, SoundEffects.CountdownBeep);
         CountdownGo = Mono("CountdownGo", 0.5f, SoundEffects.CountdownGo);
@@ -84,13 +85,13 @@ public sealed class SoundBank
     /// <summary>Milliseconds the synthesis took on its threads, once <see cref="Ready"/> has completed.</summary>
     public double SynthesisMilliseconds { get; private set; }
 
-    AudioClip Mono(string name, float seconds, ClipRecipe make) => Add(name, 1, seconds, make);
-    AudioClip Stereo(string name, float seconds, ClipRecipe make) => Add(name, 2, seconds, make);
+    AudioClip Mono(string name, float seconds, ClipRecipe make) => Add(name, 1, seconds, make, 0);
+    AudioClip Stereo(string name, float seconds, ClipRecipe make, int room = 0) => Add(name, 2, seconds, make, room);
 
-    AudioClip Add(string name, int channels, float seconds, ClipRecipe make)
+    AudioClip Add(string name, int channels, float seconds, ClipRecipe make, int room)
     {
         var clip = new AudioClip(name, channels, Synth.Frames(seconds));
-        m_recipes.Add((clip, make, seconds));
+        m_recipes.Add((clip, make, seconds, room));
         return clip;
     }
 
@@ -106,18 +107,21 @@ public sealed class SoundBank
         // Longest first: the music loops start at once and the effects share the other thread. Two threads at
         // most: every core more took from the window's first frame (drawn in software on the others) more than
         // it saved, since the main loop alone takes as long as the rest.
-        var order = new List<(AudioClip Clip, ClipRecipe Make, float Seconds)>(m_recipes);
+        var order = new List<(AudioClip Clip, ClipRecipe Make, float Seconds, int Room)>(m_recipes);
         order.Sort(static (a, b) => (b.Seconds * b.Clip.Channels).CompareTo(a.Seconds * a.Clip.Channels));
         var threads = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, SYNTHESIS_THREADS) };
         Parallel.For(0, order.Count, threads, i =>
         {
-            var (clip, make, _) = order[i];
+            var (clip, make, _, room) = order[i];
             try
             {
-                // Rendered outside the managed heap and kept as 16-bit samples: no float copy is left behind.
-                using var scratch = new SampleScratch(clip.Frames * clip.Channels);
+                // Rendered outside the managed heap and kept as 16-bit samples, rounded in place before the clip's
+                // copy is made: no float copy is left behind, nor held beside it. A recipe needing room past the clip
+                // (a loop's tail) gets it here, so it needs no second buffer of its own.
+                int length = clip.Frames * clip.Channels;
+                using var scratch = new SampleScratch(length + room);
                 make(scratch.Span);
-                clip.SetData(scratch.Span);
+                clip.SetData(scratch.ToSamples(length));
             }
             catch (Exception e) { Log.Error("Audio", $"Clip '{clip.Name}' could not be made: {e.GetType().Name}: {e.Message}"); }
         });

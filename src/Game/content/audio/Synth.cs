@@ -191,12 +191,13 @@ public static class Synth
 
     public static float LowPassCoefficient(float hz) => 1f - MathF.Exp(-2f * MathF.PI * hz / RATE);
 
-    /// <summary>Folds a tail rendered past the loop (everything of <paramref name="rendered"/> beyond the length of
-    /// <paramref name="loop"/>, which starts zeroed) back on to the start, so notes that ring over the loop point carry on
-    /// after it: the loop joins without a seam.</summary>
-    public static void FoldLoop(ReadOnlySpan<float> rendered, Span<float> loop)
+    /// <summary>Folds a tail rendered past the loop (everything of <paramref name="rendered"/> beyond its first
+    /// <paramref name="loopLength"/> samples) back on to the start, in place, so notes that ring over the loop point
+    /// carry on after it: the loop, returned, joins without a seam.</summary>
+    public static Span<float> FoldLoop(Span<float> rendered, int loopLength)
     {
-        for (int i = 0; i < rendered.Length; i++) loop[i % loop.Length] += rendered[i];
+        for (int i = loopLength; i < rendered.Length; i++) rendered[i % loopLength] += rendered[i];
+        return rendered[..loopLength];
     }
 
     /// <summary>Short fades at both ends so a clip starts and stops at rest.</summary>
