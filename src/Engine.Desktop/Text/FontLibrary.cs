@@ -262,11 +262,28 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         if (!TryGlyph(ref face, c, out var glyph)) return;
         if (face.Atlas.Id == 0) face.Upload(); // the italic, drawn for the first time
         var src = glyph.Source;
+        // The quad covers the field's whole reach, but a pass shades only its dilation's worth of it past the ink:
+        // the rest of the margin gives nothing but fully transparent fragments, which large text pays for dearly.
+        float inset = GlyphInsetEm(face, emPixels, dilate);
+        float insetAtlas = inset * face.EmPixels;
         float atlasW = face.Atlas.Width, atlasH = face.Atlas.Height;
-        float u0 = src.X / atlasW, v0 = src.Y / atlasH, u1 = (src.X + src.Width) / atlasW, v1 = (src.Y + src.Height) / atlasH;
-        float x0 = pen.X + glyph.LeftEm * emPixels.X, y0 = pen.Y + glyph.TopEm * emPixels.Y;
-        float x1 = x0 + glyph.WidthEm * emPixels.X, y1 = y0 + glyph.HeightEm * emPixels.Y;
+        float u0 = (src.X + insetAtlas) / atlasW, v0 = (src.Y + insetAtlas) / atlasH;
+        float u1 = (src.X + src.Width - insetAtlas) / atlasW, v1 = (src.Y + src.Height - insetAtlas) / atlasH;
+        float x0 = pen.X + (glyph.LeftEm + inset) * emPixels.X, y0 = pen.Y + (glyph.TopEm + inset) * emPixels.Y;
+        float x1 = pen.X + (glyph.LeftEm + glyph.WidthEm - inset) * emPixels.X, y1 = pen.Y + (glyph.TopEm + glyph.HeightEm - inset) * emPixels.Y;
         batch.AddGlyph(face.Atlas.Id, x0, y0, x1, y1, u0, v0, u1, v1, color, dilate);
+    }
+
+    /// <summary>How far each side of a glyph's quad can come in, in em, and still hold every fragment the shader gives
+    /// any coverage: the field's reach less the pass's dilation, its edge's smoothing and a safety margin of two atlas
+    /// texels and two screen pixels. Only text drawn larger than the atlas has it (smaller text samples blurred mip
+    /// levels, whose coverage spreads further, and has little margin to save).</summary>
+    internal static float GlyphInsetEm(SdfFace face, Vector2 emPixels, float dilate)
+    {
+        float screenEm = MathF.Min(emPixels.X, emPixels.Y);
+        if (screenEm < face.EmPixels) return 0f;
+        float reach = 2f * face.SpreadEm * dilate + 2f / face.EmPixels + 2f / screenEm;
+        return MathF.Max(0f, face.SpreadEm - reach);
     }
 
     SdfFace FaceFor(FontStyle style) => (style & FontStyle.Italic) != 0 && m_italic?.Value is { } italic ? italic : m_regular!;

@@ -217,6 +217,9 @@ internal sealed unsafe class SdfFace : IDisposable
         m_pixelBytes = 0;
     }
 
+    /// <summary>A texel of the prepared field (0 to 1), until <see cref="Upload"/> hands it over.</summary>
+    internal float FieldAt(int x, int y) => m_pixels == null ? 0f : m_pixels[y * AtlasWidth + x] / 255f;
+
     public bool TryGet(char c, out SdfGlyph glyph)
     {
         if (c < DirectCount)
