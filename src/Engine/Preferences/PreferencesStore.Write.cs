@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Engine;
 
@@ -9,13 +8,12 @@ public sealed partial class PreferencesStore
 {
     const string TemporarySuffix = ".tmp";
 
-    // A file for people to read too: no HTML-safe escaping of quotes and non-ASCII letters.
-    static readonly JsonSerializerOptions s_writeOptions = new()
+    // A file for people to read too: indented, and no HTML-safe escaping of quotes and non-ASCII letters. Written
+    // straight through the writer: the serialiser's machinery costs start-up time and resident memory for nothing.
+    static readonly JsonWriterOptions s_writeOptions = new()
     {
-        WriteIndented = true,
+        Indented = true,
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        // A NaN or infinite float must not make the whole store unsaveable: it is written as "NaN" or "Infinity".
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
     string? m_saveBlockedReason;
@@ -94,7 +92,7 @@ public sealed partial class PreferencesStore
     }
 
     /// <summary>Runs the writer once on a throwaway store, on any thread: the first save otherwise pays for
-    /// setting the serialiser up (many milliseconds), in whatever frame it comes.</summary>
+    /// compiling the writer's code, in whatever frame it comes.</summary>
     public static void WarmUpWriter()
     {
         var store = InMemory();
@@ -106,20 +104,41 @@ public sealed partial class PreferencesStore
 
     byte[] Serialise()
     {
-        var ints = new JsonObject();
-        var floats = new JsonObject();
-        var texts = new JsonObject();
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
+        using (var writer = new Utf8JsonWriter(buffer, s_writeOptions))
+        {
+            writer.WriteStartObject();
+            WriteSection(writer, "int", Kind.Int);
+            WriteSection(writer, "float", Kind.Float);
+            WriteSection(writer, "string", Kind.Text);
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    void WriteSection(Utf8JsonWriter writer, string name, Kind kind)
+    {
+        writer.WriteStartObject(name);
         foreach (var (key, e) in m_entries)
         {
-            switch (e.Kind)
+            if (e.Kind != kind) continue;
+            writer.WritePropertyName(key);
+            switch (kind)
             {
-                case Kind.Int: ints[key] = e.Int; break;
-                case Kind.Float: floats[key] = e.Float; break;
-                default: texts[key] = e.Text; break;
+                case Kind.Int: writer.WriteNumberValue(e.Int); break;
+                // A NaN or infinite float must not make the whole store unsaveable: it is written as "NaN",
+                // "Infinity" or "-Infinity", which the reader takes back.
+                case Kind.Float when float.IsNaN(e.Float): writer.WriteStringValue("NaN"); break;
+                case Kind.Float when float.IsPositiveInfinity(e.Float): writer.WriteStringValue("Infinity"); break;
+                case Kind.Float when float.IsNegativeInfinity(e.Float): writer.WriteStringValue("-Infinity"); break;
+                case Kind.Float: writer.WriteNumberValue(e.Float); break;
+                default:
+                    if (e.Text == null) writer.WriteNullValue();
+                    else writer.WriteStringValue(e.Text);
+                    break;
             }
         }
-        var root = new JsonObject { ["int"] = ints, ["float"] = floats, ["string"] = texts };
-        return JsonSerializer.SerializeToUtf8Bytes(root, s_writeOptions);
+        writer.WriteEndObject();
     }
 
     /// <summary>Creates the data directory and a file in it, so an unwritable place is told once, at the start.</summary>
