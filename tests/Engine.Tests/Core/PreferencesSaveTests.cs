@@ -30,6 +30,32 @@ public sealed class PreferencesSaveTests : IDisposable
         Assert.Equal(3, PreferencesStore.Open(m_dir).GetInt("level"));
     }
 
+    // The file is read by people and by older builds: its layout is kept to the byte.
+    [Fact]
+    public void TheFileKeepsItsLayout()
+    {
+        var store = PreferencesStore.Open(m_dir);
+        store.SetString("name", "Zoë \"Robin\"");
+        store.SetInt("level", 12);
+        store.SetFloat("volume", 0.75f);
+        store.SetFloat("unset", float.NaN);
+        Assert.True(store.Save());
+        string nl = Environment.NewLine;
+        string expected = "{" + nl +
+            "  \"int\": {" + nl + "    \"level\": 12" + nl + "  }," + nl +
+            "  \"float\": {" + nl + "    \"volume\": 0.75," + nl + "    \"unset\": \"NaN\"" + nl + "  }," + nl +
+            "  \"string\": {" + nl + "    \"name\": \"Zoë \\\"Robin\\\"\"" + nl + "  }" + nl +
+            "}";
+        Assert.Equal(expected, File.ReadAllText(FilePath));
+
+        var empty = PreferencesStore.Open(Path.Combine(m_dir, "empty"));
+        empty.SetInt("x", 1);
+        empty.DeleteKey("x");
+        Assert.True(empty.Save());
+        Assert.Equal("{" + nl + "  \"int\": {}," + nl + "  \"float\": {}," + nl + "  \"string\": {}" + nl + "}",
+            File.ReadAllText(Path.Combine(m_dir, "empty", PreferencesStore.FileName)));
+    }
+
     public static TheoryData<string> TemporaryOccupiers => new() { "a directory", "a link to a file elsewhere", "a link to nothing" };
 
     [Theory]
