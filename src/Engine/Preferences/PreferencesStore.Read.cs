@@ -86,14 +86,9 @@ public sealed partial class PreferencesStore
     {
         foreach (var section in root.EnumerateObject())
         {
-            Kind kind;
-            switch (section.Name)
-            {
-                case "int": kind = Kind.Int; break;
-                case "float": kind = Kind.Float; break;
-                case "string": kind = Kind.Text; break;
-                default: damaged.Add($"'{section.Name}' (not a section of this file)"); continue;
-            }
+            int known = Array.FindIndex(s_sections, s => s.Name == section.Name);
+            if (known < 0) { damaged.Add($"'{section.Name}' (not a section of this file)"); continue; }
+            var kind = s_sections[known].Kind;
             if (section.Value.ValueKind != JsonValueKind.Object)
             {
                 damaged.Add($"section '{section.Name}' ({Describe(section.Value)}, not an object)");
@@ -134,7 +129,7 @@ public sealed partial class PreferencesStore
         }
     }
 
-    // Non-finite floats are written as these three texts, so they read back; anything else is damage.
+    // Non-finite floats are written as their three texts, so they read back; anything else is damage.
     static bool TryReadFloat(JsonElement node, out float value)
     {
         value = 0;
@@ -142,9 +137,9 @@ public sealed partial class PreferencesStore
         if (node.ValueKind != JsonValueKind.String) return false;
         switch (node.GetString())
         {
-            case "NaN": value = float.NaN; return true;
-            case "Infinity": value = float.PositiveInfinity; return true;
-            case "-Infinity": value = float.NegativeInfinity; return true;
+            case NaNText: value = float.NaN; return true;
+            case InfinityText: value = float.PositiveInfinity; return true;
+            case NegativeInfinityText: value = float.NegativeInfinity; return true;
             default: return false;
         }
     }

@@ -108,9 +108,7 @@ public sealed partial class PreferencesStore
         using (var writer = new Utf8JsonWriter(buffer, s_writeOptions))
         {
             writer.WriteStartObject();
-            WriteSection(writer, "int", Kind.Int);
-            WriteSection(writer, "float", Kind.Float);
-            WriteSection(writer, "string", Kind.Text);
+            foreach (var (name, kind) in s_sections) WriteSection(writer, name, kind);
             writer.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();
@@ -126,16 +124,10 @@ public sealed partial class PreferencesStore
             switch (kind)
             {
                 case Kind.Int: writer.WriteNumberValue(e.Int); break;
-                // A NaN or infinite float must not make the whole store unsaveable: it is written as "NaN",
-                // "Infinity" or "-Infinity", which the reader takes back.
-                case Kind.Float when float.IsNaN(e.Float): writer.WriteStringValue("NaN"); break;
-                case Kind.Float when float.IsPositiveInfinity(e.Float): writer.WriteStringValue("Infinity"); break;
-                case Kind.Float when float.IsNegativeInfinity(e.Float): writer.WriteStringValue("-Infinity"); break;
+                case Kind.Float when float.IsNaN(e.Float): writer.WriteStringValue(NaNText); break;
+                case Kind.Float when float.IsInfinity(e.Float): writer.WriteStringValue(e.Float > 0 ? InfinityText : NegativeInfinityText); break;
                 case Kind.Float: writer.WriteNumberValue(e.Float); break;
-                default:
-                    if (e.Text == null) writer.WriteNullValue();
-                    else writer.WriteStringValue(e.Text);
-                    break;
+                default: writer.WriteStringValue(e.Text); break;
             }
         }
         writer.WriteEndObject();

@@ -15,6 +15,13 @@ public sealed partial class PreferencesStore
 
     enum Kind { Int, Float, Text }
 
+    /// <summary>The file's sections, in the order they are written.</summary>
+    static readonly (string Name, Kind Kind)[] s_sections = { ("int", Kind.Int), ("float", Kind.Float), ("string", Kind.Text) };
+
+    // A NaN or infinite float must not make the whole store unsaveable: it is written as one of these texts, which
+    // read back.
+    const string NaNText = "NaN", InfinityText = "Infinity", NegativeInfinityText = "-Infinity";
+
     readonly Dictionary<string, (Kind Kind, int Int, float Float, string? Text)> m_entries = new(StringComparer.Ordinal);
     readonly string? m_path;
 
