@@ -104,15 +104,32 @@ public sealed class SoundBank
     void MakeAll()
     {
         var clock = Stopwatch.StartNew();
-        // Longest first: the music loops start at once and the effects share the other thread. Two threads at
-        // most: every core more took from the window's first frame (drawn in software on the others) more than
-        // it saved, since the main loop alone takes as long as the rest.
+        // Longest first. The loops are made one after the other on a thread of their own and the effects on another:
+        // a loop's float render is several megabytes, and two at once were the window's largest memory peak. Two
+        // threads at most: every core more took from the window's first frame (drawn in software on the others)
+        // more than it saved, since the loops alone take as long as the rest.
         var order = new List<(AudioClip Clip, ClipRecipe Make, float Seconds, int Room)>(m_recipes);
         order.Sort(static (a, b) => (b.Seconds * b.Clip.Channels).CompareTo(a.Seconds * a.Clip.Channels));
-        var threads = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, SYNTHESIS_THREADS) };
-        Parallel.For(0, order.Count, threads, i =>
+        var loops = order.FindAll(static r => r.Room > 0);
+        var effects = order.FindAll(static r => r.Room == 0);
+        if (Math.Clamp(Environment.ProcessorCount - 1, 1, SYNTHESIS_THREADS) == 1)
         {
-            var (clip, make, _, room) = order[i];
+            MakeEach(loops);
+            MakeEach(effects);
+        }
+        else
+        {
+            var loopsMade = Task.Run(() => MakeEach(loops));
+            MakeEach(effects);
+            loopsMade.Wait();
+        }
+        SynthesisMilliseconds = clock.Elapsed.TotalMilliseconds;
+    }
+
+    static void MakeEach(List<(AudioClip Clip, ClipRecipe Make, float Seconds, int Room)> recipes)
+    {
+        foreach (var (clip, make, _, room) in recipes)
+        {
             try
             {
                 // Rendered outside the managed heap and kept as 16-bit samples, rounded in place before the clip's
@@ -124,7 +141,6 @@ public sealed class SoundBank
                 clip.SetData(scratch.ToSamples(length));
             }
             catch (Exception e) { Log.Error("Audio", $"Clip '{clip.Name}' could not be made: {e.GetType().Name}: {e.Message}"); }
-        });
-        SynthesisMilliseconds = clock.Elapsed.TotalMilliseconds;
+        }
     }
 }
