@@ -4,7 +4,9 @@
 # Prints medians over the pairs: startup-ratio (exec to the first presented frame, both counted from the process's
 # start time), frame-p99-ratio-540, frame-p99-1080-ms (and its ratio), rss-ratio (peak resident memory at 540x960).
 # usage: bench/window-ratios.sh [PAIRS (5)] [FRAMES (600)] [extra game options...]
-#   GAME=path/to/ArrowHop (default: this tree published for linux-x64 as a player gets it, precompiled),
+#   GAME=path/to/ArrowHop (default: this tree published for linux-x64, precompiled, on the machine's runtime; the
+#     players' self-contained single file, whose runtime is precompiled with the game as one image, is measured by
+#     pointing GAME at it),
 #   ANCHOR_SRC=dir of the anchor's source,
 #   KEEP=dir to keep every run's output in.
 set -euo pipefail
