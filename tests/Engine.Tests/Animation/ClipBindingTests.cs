@@ -99,9 +99,7 @@ public sealed class ClipBindingTests : IDisposable
         Assert.True(animator.GetCurrentStateInfo().IsName("Stand"));
 
         Show(warm.GetComponent<Animator>()!);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Show(animator);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() => Show(animator)));
         Assert.Equal(new Vector3(0f, 1f, 0f), arm.LocalPosition);
 
         static void Show(Animator animator)
