@@ -59,8 +59,18 @@ public static class MethodCache
 
     public static bool Has(Type type, string method) => Find(type, method) != null;
 
-    // Built apart from the lookup so that a cache hit creates no closure.
-    static Action<object> MakeCall(MethodInfo info) => target => info.Invoke(target, null);
+    static readonly MethodInfo s_bind = typeof(MethodCache).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    // A delegate bound once, not a reflected call each time: reflection builds and compiles a calling stub of its own
+    // for every method on its first calls, which cost an animation event's frame a millisecond or two. Built apart
+    // from the lookup so that a cache hit creates no closure.
+    static Action<object> MakeCall(MethodInfo info) => (Action<object>)s_bind.MakeGenericMethod(info.DeclaringType!).Invoke(null, [info])!;
+
+    static Action<object> Bind<T>(MethodInfo info) where T : class
+    {
+        var call = info.CreateDelegate<Action<T>>();
+        return target => call((T)target);
+    }
 
     static Action<object>? Find(Type type, string method)
     {

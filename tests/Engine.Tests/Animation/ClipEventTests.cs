@@ -29,6 +29,11 @@ public sealed class ClipEventTests : IDisposable
         public void TriggerDust() => Dust++;
     }
 
+    sealed class Thrower : Component
+    {
+        public void Boom() => throw new InvalidOperationException("no dust here");
+    }
+
     void AddState(bool loop, float eventTime)
     {
         AnimationClip clip = AnimationClip.Create("Run", 1f).Looping(loop).Event(eventTime, nameof(Receiver.TriggerDust));
@@ -82,5 +87,21 @@ public sealed class ClipEventTests : IDisposable
         Assert.Equal(1, m_receiver.Dust);
         Assert.Equal(1, second.Dust);
         Assert.Equal(1, capture.Count(LogLevel.Warning, "Event 'NoSuchMethod' of clip 'Run' has no receiver. (at Archer [Animator])"));
+    }
+
+    [Fact]
+    public void AReceiverThatThrowsIsReportedWithItsOwnExceptionAndTheOthersStillReceive()
+    {
+        m_obj.AddComponent<Thrower>();
+        AnimationClip clip = AnimationClip.Create("Run", 1f)
+            .Event(0.2f, nameof(Thrower.Boom))
+            .Event(0.3f, nameof(Receiver.TriggerDust));
+        m_animator.AddState("Run", clip);
+        using var capture = Log.Capture();
+
+        m_animator.Update(0.5f);
+
+        Assert.Equal(1, capture.Count(LogLevel.Error, "Event 'Boom' of clip 'Run' threw InvalidOperationException: no dust here"));
+        Assert.Equal(1, m_receiver.Dust);
     }
 }
