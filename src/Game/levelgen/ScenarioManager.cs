@@ -242,6 +242,10 @@ public class ScenarioManager : SceneSingleton<ScenarioManager>
     IEnumerator<Wait> AfterSceneLoadedActions(Action? scenarioLoaded)
     {
         yield return Wait.NextFrame;
+        // A desktop sends no low-memory warning, the only other time the cached meshes of chunks no longer loaded are
+        // dropped: without this every level played kept its meshes for the rest of the session. The new level's
+        // chunks stand by now, so those it shares with the last one are kept.
+        World.Resources.UnloadUnused();
         scenarioLoaded?.Invoke();
     }
 
