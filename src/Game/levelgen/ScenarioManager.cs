@@ -30,6 +30,8 @@ public class ScenarioManager : SceneSingleton<ScenarioManager>
     readonly Dictionary<int, int> m_levelSizes = new();
     int[] m_difficultyArray = Array.Empty<int>();
     int m_loadingScenario;
+    /// <summary>A level's chunks went since the last load finished: what they left is freed once the next stands.</summary>
+    bool m_levelUnloaded;
 
     public void Configure(Loader loader, ScenarioDifficulty? difficulty, bool assureEveryChunk)
     {
@@ -242,14 +244,20 @@ public class ScenarioManager : SceneSingleton<ScenarioManager>
     IEnumerator<Wait> AfterSceneLoadedActions(Action? scenarioLoaded)
     {
         yield return Wait.NextFrame;
-        // A desktop sends no low-memory warning, the only other time the cached meshes of chunks no longer loaded are
-        // dropped: without this every level played kept its meshes for the rest of the session. The new level's
-        // chunks stand by now, so those it shares with the last one are kept.
-        World.Resources.UnloadUnused();
-        // The last level's islands, copies and meshes have outlived the young generations: collected here, at the
-        // load, their space is reused by the levels after instead of the heap growing until the collector gets round
-        // to them. Measured in the window over seven levels: 6 MB less at the peak, for 1.4 to 3.2 ms once a level.
-        GC.Collect();
+        // Only after a level went: the first level, in the window's first frames, has nothing to free, and start-up
+        // has just collected its own garbage.
+        if (m_levelUnloaded)
+        {
+            m_levelUnloaded = false;
+            // A desktop sends no low-memory warning, the only other time the cached meshes of chunks no longer loaded
+            // are dropped: without this every level played kept its meshes for the rest of the session. The new
+            // level's chunks stand by now, so those it shares with the last one are kept.
+            World.Resources.UnloadUnused();
+            // The last level's islands, copies and meshes have outlived the young generations: collected here, at the
+            // load, their space is reused by the levels after instead of the heap growing until the collector gets
+            // round to them. Measured in the window over seven levels: 6 MB less at the peak, for 1.4 to 3.2 ms once a level.
+            GC.Collect();
+        }
         scenarioLoaded?.Invoke();
     }
 
@@ -296,6 +304,7 @@ public class ScenarioManager : SceneSingleton<ScenarioManager>
     public void UnloadScenario(int index)
     {
         if (!m_loadedChunkRoots.TryGetValue(index, out var roots)) return;
+        m_levelUnloaded = true;
         for (int i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
