@@ -42,6 +42,10 @@ public sealed class AudioCapture : IDisposable
         stats.Add("audio-peak-dbfs", Math.Round(Levels.PeakDbfs, 2));
         var bank = SoundBank.Shared;
         if (bank.Ready.IsCompleted) stats.Add("audio-synthesis-ms", Math.Round(bank.SynthesisMilliseconds));
+        // Streamed blocks the mixer found not made and made on the frame's thread.
+        long misses = 0;
+        foreach (var clip in bank.Clips) misses += clip.Stream?.Misses ?? 0;
+        stats.Add("audio-stream-misses", misses);
     }
 
     /// <summary>Detaches, and closes the recording with its final sizes.</summary>

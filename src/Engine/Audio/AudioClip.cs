@@ -24,6 +24,7 @@ public sealed class AudioClip : Asset
     public const float SampleScale = 1f / 32768f;
 
     short[]? m_samples;
+    StreamedSamples? m_stream;
 
     public AudioClip(string name, int channels, int frames)
     {
@@ -46,13 +47,30 @@ public sealed class AudioClip : Asset
     public int Frames { get; }
     /// <summary>Seconds at the normal pitch.</summary>
     public float Length => Frames / (float)AudioFormat.SampleRate;
-    public bool IsReady => Volatile.Read(ref m_samples) != null;
+    public bool IsReady => Volatile.Read(ref m_samples) != null || Volatile.Read(ref m_stream) != null;
 
-    /// <summary>The stored samples (times <see cref="SampleScale"/> for their value), or null while they are still being made.</summary>
+    /// <summary>The stored samples (times <see cref="SampleScale"/> for their value), or null while they are still being
+    /// made, and for a streamed clip.</summary>
     public short[]? Samples => Volatile.Read(ref m_samples);
+
+    /// <summary>A streamed clip's blocks (<see cref="SetStream"/>), made as it plays instead of held whole.</summary>
+    public StreamedSamples? Stream => Volatile.Read(ref m_stream);
 
     /// <summary>The value of stored sample <paramref name="index"/> (interleaved for stereo); 0 while the clip is not made.</summary>
     public float SampleAt(int index) => Samples is { } s ? s[index] * SampleScale : 0f;
+
+    /// <summary>Copies the samples from frame <paramref name="firstFrame"/> on, held or streamed (silence while the
+    /// clip is not made): for tools and checks, not for playing.</summary>
+    public void ReadSamples(int firstFrame, Span<short> destination)
+    {
+        if (Samples is { } held) { held.AsSpan(firstFrame * Channels, destination.Length).CopyTo(destination); return; }
+        if (Stream is { } stream) stream.RenderDirect(firstFrame, destination);
+        else destination.Clear();
+    }
+
+    /// <summary>Publishes a source that makes the samples as the clip plays (any thread, once): the clip then holds only
+    /// the blocks around where it plays.</summary>
+    public void SetStream(IClipSampleSource source) => Volatile.Write(ref m_stream, new StreamedSamples(Name, source, Channels, Frames));
 
     /// <summary>Rounds a value to the nearest stored sample, clamped to the 16-bit range.</summary>
     public static short ToSample(float value) => (short)Math.Clamp(MathF.Round(value * 32768f), -32768f, 32767f);

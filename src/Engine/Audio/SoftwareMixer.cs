@@ -15,12 +15,15 @@ public sealed class SoftwareMixer
     public const int RampFrames = 256;
 
     readonly Voice[] m_voices;
+    // A streamed clip's voice reads its current block from here, one buffer per voice slot, made at its first use.
+    readonly short[]?[] m_blocks;
     readonly List<AudioMixer> m_mixers = new();
     long m_serial;
 
     public SoftwareMixer(int voiceCap = DefaultVoiceCap)
     {
         m_voices = new Voice[Math.Max(1, voiceCap)];
+        m_blocks = new short[]?[m_voices.Length];
     }
 
     public int VoiceCap => m_voices.Length;
@@ -207,7 +210,7 @@ public sealed class SoftwareMixer
             ref var v = ref m_voices[i];
             if (!v.IsLive || v.State == VoiceState.Paused) continue;
             live++;
-            MixVoice(ref v, block, frames, silent);
+            MixVoice(ref v, i, block, frames, silent);
         }
         if (live > PeakVoices) PeakVoices = live;
         FramesRendered += frames;
@@ -220,7 +223,7 @@ public sealed class SoftwareMixer
         return source * v.Scale * (group?.EffectiveGain ?? 1f);
     }
 
-    void MixVoice(ref Voice v, Span<float> block, int frames, bool silent)
+    void MixVoice(ref Voice v, int slot, Span<float> block, int frames, bool silent)
     {
         int start = 0;
         if (v.DelayFrames > 0)
@@ -242,8 +245,14 @@ public sealed class SoftwareMixer
         float from = v.LastGain;
         float slope = (target - from) / ramp;
 
-        var samples = v.Clip.Samples;
+        // The samples read: a held clip's whole, or a streamed clip's current block [windowStart, windowEnd) with
+        // the frame after it; reading past the window fetches the block there.
+        var stream = v.Clip.Stream;
+        var samples = stream != null ? m_blocks[slot] ??= new short[stream.BlockLength] : v.Clip.Samples;
         int clipFrames = v.Clip.Frames;
+        int windowStart = 0, windowEnd = clipFrames;
+        if (stream != null) { windowStart = v.WindowStart; windowEnd = v.WindowEnd; }
+        ReadOnlySpan<short> firstFrame = stream != null ? stream.FirstFrame : samples;
         double pos = v.Position;
         bool finished = false;
         int o = start * 2;
@@ -259,8 +268,10 @@ public sealed class SoftwareMixer
             {
                 float gain = k < ramp ? from + slope * (k + 1) : target;
                 int i0 = (int)pos;
+                if (i0 >= windowEnd || i0 < windowStart) Fetch(stream!, samples, i0, out windowStart, out windowEnd);
                 int i1 = i0 + 1 < clipFrames ? i0 + 1 : loop ? 0 : -1;
-                float a = samples[i0] * AudioClip.SampleScale, b = i1 >= 0 ? samples[i1] * AudioClip.SampleScale : 0f;
+                float a = samples[i0 - windowStart] * AudioClip.SampleScale;
+                float b = i1 > 0 ? samples[i1 - windowStart] * AudioClip.SampleScale : i1 == 0 ? firstFrame[0] * AudioClip.SampleScale : 0f;
                 float s = (a + (b - a) * (float)(pos - i0)) * gain;
                 block[o] += s;
                 block[o + 1] += s;
@@ -279,10 +290,15 @@ public sealed class SoftwareMixer
             {
                 float gain = k < ramp ? from + slope * (k + 1) : target;
                 int i0 = (int)pos;
+                if (i0 >= windowEnd || i0 < windowStart) Fetch(stream!, samples, i0, out windowStart, out windowEnd);
                 int i1 = i0 + 1 < clipFrames ? i0 + 1 : loop ? 0 : -1;
                 float t = (float)(pos - i0);
-                float al = samples[2 * i0] * AudioClip.SampleScale, ar = samples[2 * i0 + 1] * AudioClip.SampleScale;
-                float bl = i1 >= 0 ? samples[2 * i1] * AudioClip.SampleScale : 0f, br = i1 >= 0 ? samples[2 * i1 + 1] * AudioClip.SampleScale : 0f;
+                int a0 = 2 * (i0 - windowStart);
+                float al = samples[a0] * AudioClip.SampleScale, ar = samples[a0 + 1] * AudioClip.SampleScale;
+                float bl, br;
+                if (i1 > 0) { int b0 = 2 * (i1 - windowStart); bl = samples[b0] * AudioClip.SampleScale; br = samples[b0 + 1] * AudioClip.SampleScale; }
+                else if (i1 == 0) { bl = firstFrame[0] * AudioClip.SampleScale; br = firstFrame[1] * AudioClip.SampleScale; }
+                else { bl = 0f; br = 0f; }
                 block[o] += (al + (bl - al) * t) * gain;
                 block[o + 1] += (ar + (br - ar) * t) * gain;
                 pos += step;
@@ -296,10 +312,19 @@ public sealed class SoftwareMixer
         }
 
         v.Position = pos;
+        v.WindowStart = windowStart;
+        v.WindowEnd = windowEnd;
         v.LastGain = target;
         if (finished) Finish(ref v);
         else if (v.State == VoiceState.Pausing) v.State = VoiceState.Paused;
         else if (v.State == VoiceState.Releasing) Finish(ref v);
+    }
+
+    static void Fetch(StreamedSamples stream, short[] into, int frame, out int windowStart, out int windowEnd)
+    {
+        int index = frame / StreamedSamples.BlockFrames;
+        windowStart = index * StreamedSamples.BlockFrames;
+        windowEnd = windowStart + stream.Read(index, into);
     }
 
     static void Finish(ref Voice v)

@@ -16,6 +16,8 @@ internal struct Voice
     /// <summary>A voice without a source loops by this flag; a source's main voice follows the source.</summary>
     public bool Loop;
     public double Position;
+    /// <summary>A streamed clip's frames in the voice's block buffer: [WindowStart, WindowEnd), none at the start.</summary>
+    public int WindowStart, WindowEnd;
     public long DelayFrames;
     /// <summary>The gain the last block ended on; the next block ramps from it, so no change steps.</summary>
     public float LastGain;

@@ -7,7 +7,14 @@ public sealed class SoundContentTests
 {
     static readonly SoundBank s_bank = SoundBank.Shared;
 
-    static float[] Values(AudioClip clip) => clip.Samples!.Select(v => v * AudioClip.SampleScale).ToArray();
+    static short[] Stored(AudioClip clip)
+    {
+        var all = new short[clip.Frames * clip.Channels];
+        clip.ReadSamples(0, all);
+        return all;
+    }
+
+    static float[] Values(AudioClip clip) => Stored(clip).Select(v => v * AudioClip.SampleScale).ToArray();
 
     static AudioClip Made(string name)
     {
@@ -73,7 +80,40 @@ public sealed class SoundContentTests
         Assert.True(silent.Ready.IsCompleted);
         var clips = silent.Clips.ToList();
         Assert.Equal(s_bank.Clips.Select(c => (c.Name, c.Channels, c.Frames)), clips.Select(c => (c.Name, c.Channels, c.Frames)));
-        Assert.All(clips, c => Assert.True(c.IsReady && c.Samples!.All(x => x == 0f), $"{c.Name} is not ready silence"));
+        Assert.All(clips, c => Assert.True(c.IsReady && Stored(c).All(x => x == 0), $"{c.Name} is not ready silence"));
+    }
+
+    [Theory]
+    [InlineData("MusicMain")]
+    [InlineData("MusicMenu")]
+    public void AStreamedLoopHoldsExactlyItsScoreRenderedWholeFoldedAndScaled(string name)
+    {
+        var clip = Made(name);
+        Assert.Null(clip.Samples);
+        var (score, peak) = name == "MusicMain" ? ((Score)MusicLoops.Main, MusicLoops.MAIN_PEAK) : (MusicLoops.Menu, MusicLoops.MENU_PEAK);
+        var whole = new float[(clip.Frames + MusicLoops.TailFrames) * 2];
+        score(new SampleTarget(whole, 2));
+        var loop = Synth.FoldLoop(whole, clip.Frames * 2);
+        Synth.Normalise(loop, peak);
+        var expected = new short[loop.Length];
+        for (int i = 0; i < loop.Length; i++) expected[i] = AudioClip.ToSample(loop[i]);
+
+        // Block by block as the mixer reads it, each going on from the last.
+        var stream = clip.Stream!;
+        var read = new short[expected.Length];
+        var block = new short[stream.BlockLength];
+        for (int b = 0; b * StreamedSamples.BlockFrames < clip.Frames; b++)
+        {
+            int frames = stream.Read(b, block);
+            block.AsSpan(0, frames * 2).CopyTo(read.AsSpan(b * StreamedSamples.BlockFrames * 2));
+        }
+        Assert.True(expected.AsSpan().SequenceEqual(read), $"{name} streamed differs from its whole render");
+
+        // A window that does not follow on (its notes started afresh) holds the same samples.
+        int from = clip.Frames / 3 + 11;
+        var window = new short[5000 * 2];
+        clip.ReadSamples(from, window);
+        Assert.True(expected.AsSpan(from * 2, window.Length).SequenceEqual(window), $"{name} read at frame {from} differs");
     }
 
     [Fact]

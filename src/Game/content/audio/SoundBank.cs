@@ -4,14 +4,15 @@ using Engine.Audio;
 
 namespace Game.Content.Audio;
 
-/// <summary>A recipe writing a clip's samples into the start of a zeroed span: the clip's length, plus the room
-/// past it that the recipe asked for when it was added.</summary>
+/// <summary>A recipe writing a clip's samples into a zeroed span of the clip's length.</summary>
 public delegate void ClipRecipe(Span<float> samples);
 
 /// <summary>
 /// Every clip of the game, made once per process. The clips exist at once with their final lengths; their samples
 /// are synthesised on worker threads and published clip by clip, so start-up does not wait for them (a clip played
-/// before its samples arrive plays as silence of its length). <see cref="Ready"/> completes when all are made.
+/// before its samples arrive plays as silence of its length). The effects are held whole; the music loops are
+/// streamed from their scores as they play (<see cref="MusicLoop"/>), which were most of the sound's memory (5.3 MB
+/// of 6.7). <see cref="Ready"/> completes when all are made.
 /// </summary>
 public sealed class SoundBank
 {
@@ -34,7 +35,9 @@ public sealed class SoundBank
     /// as in a run that waited for the synthesis.</summary>
     public static SoundBank MakeSilent() => new(silent: true);
 
-    readonly List<(AudioClip Clip, ClipRecipe Make, float Seconds, int Room)> m_recipes = new();
+    readonly List<AudioClip> m_clips = new();
+    readonly List<(AudioClip Clip, ClipRecipe Make, float Seconds)> m_recipes = new();
+    readonly List<(AudioClip Clip, Score Score, float Peak)> m_loops = new();
 
     // The sound list's entries.
     public readonly AudioClip Example, ButtonPositive, ButtonNegative, AutoButton, Talk, NewRecord, MusicMain, MusicMenu;
@@ -51,8 +54,8 @@ public sealed class SoundBank
         AutoButton = Mono("AutoButton", 0.06f, SoundEffects.Click);
         Talk = Mono("Talk", 0.06f, SoundEffects.Talk);
         NewRecord = Mono("NewRecord", 1.2f, SoundEffects.NewRecord);
-        MusicMain = Stereo("MusicMain", MusicLoops.MainSeconds, MusicLoops.Main, MusicLoops.TailSamples);
-        MusicMenu = Stereo("MusicMenu", MusicLoops.MenuSeconds, MusicLoops.Menu, MusicLoops.TailSamples);
+        MusicMain = Loop("MusicMain", MusicLoops.MainSeconds, MusicLoops.Main, MusicLoops.MAIN_PEAK);
+        MusicMenu = Loop("MusicMenu", MusicLoops.MenuSeconds, MusicLoops.Menu, MusicLoops.MENU_PEAK);
 
         CountdownBeep = Mono("CountdownBeep", 0.2f, SoundEffects.CountdownBeep);
         CountdownGo = Mono("CountdownGo", 0.5f, SoundEffects.CountdownGo);
@@ -77,7 +80,7 @@ public sealed class SoundBank
             : Task.Run(MakeAll);
     }
 
-    public IEnumerable<AudioClip> Clips { get { foreach (var r in m_recipes) yield return r.Clip; } }
+    public IReadOnlyList<AudioClip> Clips => m_clips;
 
     /// <summary>Completes when every clip has its samples (or has logged why it has none).</summary>
     public Task Ready { get; }
@@ -85,58 +88,75 @@ public sealed class SoundBank
     /// <summary>Milliseconds the synthesis took on its threads, once <see cref="Ready"/> has completed.</summary>
     public double SynthesisMilliseconds { get; private set; }
 
-    AudioClip Mono(string name, float seconds, ClipRecipe make) => Add(name, 1, seconds, make, 0);
-    AudioClip Stereo(string name, float seconds, ClipRecipe make, int room = 0) => Add(name, 2, seconds, make, room);
+    AudioClip Mono(string name, float seconds, ClipRecipe make)
+    {
+        var clip = Clip(name, 1, seconds);
+        m_recipes.Add((clip, make, seconds));
+        return clip;
+    }
 
-    AudioClip Add(string name, int channels, float seconds, ClipRecipe make, int room)
+    AudioClip Loop(string name, float seconds, Score score, float peak)
+    {
+        var clip = Clip(name, MusicLoop.CHANNELS, seconds);
+        m_loops.Add((clip, score, peak));
+        return clip;
+    }
+
+    AudioClip Clip(string name, int channels, float seconds)
     {
         var clip = new AudioClip(name, channels, Synth.Frames(seconds));
-        m_recipes.Add((clip, make, seconds, room));
+        m_clips.Add(clip);
         return clip;
     }
 
     Task MakeSilence()
     {
         foreach (var r in m_recipes) r.Clip.SetSilence();
+        foreach (var l in m_loops) l.Clip.SetStream(StreamedSamples.Silence);
         return Task.CompletedTask;
     }
 
     void MakeAll()
     {
         var clock = Stopwatch.StartNew();
-        // Longest first. The loops are made one after the other on a thread of their own and the effects on another:
-        // a loop's float render is several megabytes, and two at once were the window's largest memory peak. Two
-        // threads at most: every core more took from the window's first frame (drawn in software on the others)
+        // The loops (a pass through each to measure its peak) on one thread, the effects, longest first, on another.
+        // Two threads at most: every core more took from the window's first frame (drawn in software on the others)
         // more than it saved, since the loops alone take as long as the rest.
-        var order = new List<(AudioClip Clip, ClipRecipe Make, float Seconds, int Room)>(m_recipes);
-        order.Sort(static (a, b) => (b.Seconds * b.Clip.Channels).CompareTo(a.Seconds * a.Clip.Channels));
-        var loops = order.FindAll(static r => r.Room > 0);
-        var effects = order.FindAll(static r => r.Room == 0);
+        var effects = new List<(AudioClip Clip, ClipRecipe Make, float Seconds)>(m_recipes);
+        effects.Sort(static (a, b) => b.Seconds.CompareTo(a.Seconds));
         if (Math.Clamp(Environment.ProcessorCount - 1, 1, SYNTHESIS_THREADS) == 1)
         {
-            MakeEach(loops);
+            MakeLoops();
             MakeEach(effects);
         }
         else
         {
-            var loopsMade = Task.Run(() => MakeEach(loops));
+            var loopsMade = Task.Run(MakeLoops);
             MakeEach(effects);
             loopsMade.Wait();
         }
         SynthesisMilliseconds = clock.Elapsed.TotalMilliseconds;
     }
 
-    static void MakeEach(List<(AudioClip Clip, ClipRecipe Make, float Seconds, int Room)> recipes)
+    void MakeLoops()
     {
-        foreach (var (clip, make, _, room) in recipes)
+        foreach (var (clip, score, peak) in m_loops)
+        {
+            try { clip.SetStream(new MusicLoop(score, clip.Frames, MusicLoops.TailFrames, peak)); }
+            catch (Exception e) { Log.Error("Audio", $"Clip '{clip.Name}' could not be made: {e.GetType().Name}: {e.Message}"); }
+        }
+    }
+
+    static void MakeEach(List<(AudioClip Clip, ClipRecipe Make, float Seconds)> recipes)
+    {
+        foreach (var (clip, make, _) in recipes)
         {
             try
             {
                 // Rendered outside the managed heap and kept as 16-bit samples, rounded in place before the clip's
-                // copy is made: no float copy is left behind, nor held beside it. A recipe needing room past the clip
-                // (a loop's tail) gets it here, so it needs no second buffer of its own.
+                // copy is made: no float copy is left behind, nor held beside it.
                 int length = clip.Frames * clip.Channels;
-                using var scratch = new SampleScratch(length + room);
+                using var scratch = new SampleScratch(length);
                 make(scratch.Span);
                 clip.SetData(scratch.ToSamples(length));
             }

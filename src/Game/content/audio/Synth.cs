@@ -68,22 +68,30 @@ public static class Synth
 
     /// <summary>Adds one note: frequency gliding from <paramref name="freq"/> to <paramref name="freqEnd"/>, shaped by
     /// the envelope and a gentle low-pass at <paramref name="brightness"/> Hz; <paramref name="pan"/> -1..1 for stereo.</summary>
-    public static void Note(Span<float> buffer, int channels, float start, float gate, float freq, float amp, Wave wave, Adsr env,
+    public static void Note(SampleTarget target, float start, float gate, float freq, float amp, Wave wave, Adsr env,
         float freqEnd = 0f, float pan = 0f, float vibrato = 0f, float brightness = 0f, float detune = 0f)
     {
+        ref var carried = ref target.TakeCarry();
         if (freqEnd <= 0f) freqEnd = freq;
         int first = Frames(start);
         int count = Frames(env.Length(gate));
-        int total = buffer.Length / channels;
+        int end = target.End;
+        if (first >= end || first + count <= target.Origin) { carried.Frame = -1; return; }
+        int channels = target.Channels;
+        var buffer = target.Samples;
         float left = channels == 2 ? MathF.Sqrt(0.5f * (1f - pan)) : 1f;
         float right = channels == 2 ? MathF.Sqrt(0.5f * (1f + pan)) : 1f;
         float p = 0f, p2 = 0.37f, lp = 0f;
+        int i = 0;
+        if (carried.Frame == target.Origin && carried.Frame > first) { i = carried.Frame - first; p = carried.A; p2 = carried.B; lp = carried.C; }
+        carried.Frame = -1;
         float k = brightness > 0f ? LowPassCoefficient(brightness) : 1f;
         float length = env.Length(gate);
-        for (int i = 0; i < count; i++)
+        for (; i < count; i++)
         {
             int at = first + i;
-            if (at >= total) break;
+            if (at == target.Resume) carried = new VoiceCarry.State { Frame = at, A = p, B = p2, C = lp };
+            if (at >= end) break;
             if (at < 0) continue;
             float t = i / (float)RATE;
             float f = freqEnd == freq ? freq : freq * MathF.Pow(freqEnd / freq, MathF.Min(1f, t / length));
@@ -100,52 +108,70 @@ public static class Synth
             p += dp;
             if (p >= 1f) p -= 1f;
             lp += (s - lp) * k;
+            if (at < target.Origin) continue;
             float v = lp * amp * env.At(t, gate);
-            if (channels == 2) { buffer[2 * at] += v * left; buffer[2 * at + 1] += v * right; }
-            else buffer[at] += v;
+            int o = at - target.Origin;
+            if (channels == 2) { buffer[2 * o] += v * left; buffer[2 * o + 1] += v * right; }
+            else buffer[o] += v;
         }
     }
 
     /// <summary>A bell or mallet: a sine with a decaying sine modulator (frequency modulation).</summary>
-    public static void Bell(Span<float> buffer, int channels, float start, float freq, float amp, float decay,
+    public static void Bell(SampleTarget target, float start, float freq, float amp, float decay,
         float ratio = 3.5f, float index = 2.5f, float pan = 0f)
     {
         int first = Frames(start);
         int count = Frames(decay * 5f);
-        int total = buffer.Length / channels;
+        int end = target.End;
+        int channels = target.Channels;
+        var buffer = target.Samples;
         float left = channels == 2 ? MathF.Sqrt(0.5f * (1f - pan)) : 1f;
         float right = channels == 2 ? MathF.Sqrt(0.5f * (1f + pan)) : 1f;
-        for (int i = 0; i < count; i++)
+        // Each sample depends on its time alone: a window starts where it begins.
+        for (int i = Math.Max(0, target.Origin - first); i < count; i++)
         {
             int at = first + i;
-            if (at >= total) break;
-            if (at < 0) continue;
+            if (at >= end) break;
             float t = i / (float)RATE;
             float e = MathF.Exp(-t / decay) * MathF.Min(1f, t / 0.002f);
             float mod = index * MathF.Exp(-t / (decay * 0.4f)) * MathF.Sin(2f * MathF.PI * freq * ratio * t);
             float v = amp * e * MathF.Sin(2f * MathF.PI * freq * t + mod);
-            if (channels == 2) { buffer[2 * at] += v * left; buffer[2 * at + 1] += v * right; }
-            else buffer[at] += v;
+            int o = at - target.Origin;
+            if (channels == 2) { buffer[2 * o] += v * left; buffer[2 * o + 1] += v * right; }
+            else buffer[o] += v;
         }
     }
 
     /// <summary>Filtered noise: a band around a centre gliding from <paramref name="fromHz"/> to <paramref name="toHz"/>,
     /// under an envelope. <paramref name="q"/> above 1 narrows the band.</summary>
-    public static void Noise(Span<float> buffer, int channels, float start, float gate, float amp, Adsr env, float fromHz, float toHz,
+    public static void Noise(SampleTarget target, float start, float gate, float amp, Adsr env, float fromHz, float toHz,
         uint seed, float q = 0.7f, float pan = 0f)
     {
-        var rng = new Noise(seed);
+        ref var carried = ref target.TakeCarry();
         int first = Frames(start);
         float length = env.Length(gate);
         int count = Frames(length);
-        int total = buffer.Length / channels;
+        int end = target.End;
+        if (first >= end || first + count <= target.Origin) { carried.Frame = -1; return; }
+        int channels = target.Channels;
+        var buffer = target.Samples;
+        var rng = new Noise(seed);
         float left = channels == 2 ? MathF.Sqrt(0.5f * (1f - pan)) : 1f;
         float right = channels == 2 ? MathF.Sqrt(0.5f * (1f + pan)) : 1f;
         float low = 0f, band = 0f, low2 = 0f, band2 = 0f;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        if (carried.Frame == target.Origin && carried.Frame > first)
+        {
+            i = carried.Frame - first;
+            low = carried.A; band = carried.B; low2 = carried.C; band2 = carried.D;
+            rng = new Noise(carried.Seed);
+        }
+        carried.Frame = -1;
+        for (; i < count; i++)
         {
             int at = first + i;
-            if (at >= total) break;
+            if (at == target.Resume) carried = new VoiceCarry.State { Frame = at, A = low, B = band, C = low2, D = band2, Seed = rng.State };
+            if (at >= end) break;
             float t = i / (float)RATE;
             float centre = toHz == fromHz ? fromHz : fromHz * MathF.Pow(toHz / fromHz, MathF.Min(1f, t / length));
             // Two state-variable filters in a row, their band-pass outputs: steep enough sides that the band
@@ -157,25 +183,35 @@ public static class Synth
             float high2 = band - low2 - band2 / q;
             band2 += f * high2;
             low2 += f * band2;
-            if (at < 0) continue;
+            if (at < 0 || at < target.Origin) continue;
             float v = band2 * amp * env.At(t, gate);
-            if (channels == 2) { buffer[2 * at] += v * left; buffer[2 * at + 1] += v * right; }
-            else buffer[at] += v;
+            int o = at - target.Origin;
+            if (channels == 2) { buffer[2 * o] += v * left; buffer[2 * o + 1] += v * right; }
+            else buffer[o] += v;
         }
     }
 
     /// <summary>A kick drum: a sine falling from 150 Hz, with a click of its own.</summary>
-    public static void Kick(Span<float> buffer, int channels, float start, float amp)
+    public static void Kick(SampleTarget target, float start, float amp)
     {
-        int first = Frames(start), count = Frames(0.35f), total = buffer.Length / channels;
+        ref var carried = ref target.TakeCarry();
+        int first = Frames(start), count = Frames(0.35f), end = target.End;
+        if (first >= end || first + count <= target.Origin) { carried.Frame = -1; return; }
         float p = 0f;
-        for (int i = 0; i < count && first + i < total; i++)
+        int i = 0;
+        if (carried.Frame == target.Origin && carried.Frame > first) { i = carried.Frame - first; p = carried.A; }
+        carried.Frame = -1;
+        for (; i < count; i++)
         {
+            int at = first + i;
+            if (at == target.Resume) carried = new VoiceCarry.State { Frame = at, A = p };
+            if (at >= end) break;
             float t = i / (float)RATE;
             float f = 45f + 110f * MathF.Exp(-t / 0.03f);
             p += f / RATE;
+            if (at < target.Origin) continue;
             float v = amp * MathF.Sin(2f * MathF.PI * p) * MathF.Exp(-t / 0.12f) * MathF.Min(1f, t / 0.001f);
-            Put(buffer, channels, first + i, v, 0f);
+            Put(target.Samples, target.Channels, at - target.Origin, v, 0f);
         }
     }
 
@@ -226,6 +262,9 @@ public static class Synth
 public struct Noise(uint seed)
 {
     uint m_state = seed == 0 ? 0x9E3779B9u : seed;
+
+    /// <summary>Where the sequence stands: a generator made from it goes on with the same values.</summary>
+    public readonly uint State => m_state;
 
     public float Next()
     {
