@@ -270,7 +270,7 @@ public static class WindowHost
 
         remembered?.Follow();
         // The process's start time is asked for only now: reading it costs more than a frame's worth of start-up.
-        long startTimestamp = options.StartTimestamp ?? ProcessStartTimestamp();
+        long startTimestamp = options.StartTimestamp ?? ProcessStart.Timestamp();
         if (frames > 0) result.StartupMs = (firstFrameEnd - startTimestamp) * 1000.0 / frequency;
         // Asked to stop after a swap: the back buffer is undefined then, so the last state is drawn once more.
         if (options.ScreenshotPath != null && !result.ScreenshotTaken)
@@ -316,20 +316,5 @@ public static class WindowHost
         Raylib.DrawTexturePro(renderer.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-    }
-
-    /// <summary>When the operating system started the process (its exec), as a stopwatch timestamp; the system keeps
-    /// it to a hundredth of a second. Both clocks are read together, so the start time needs no other conversion.</summary>
-    static long ProcessStartTimestamp()
-    {
-        try
-        {
-            var start = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-            return Stopwatch.GetTimestamp() - (long)((DateTime.UtcNow - start).TotalSeconds * Stopwatch.Frequency);
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
-        {
-            return Stopwatch.GetTimestamp();
-        }
     }
 }
