@@ -38,7 +38,11 @@ public static class GameLauncher
             Console.Out.WriteLine($"{Name} {GameVersion.Current}");
             return 0;
         }
-        if (!options.Headless && !options.Balance) StartupJitProfile.Start();
+        if (!options.Headless && !options.Balance)
+        {
+            Engine.Desktop.NativeHeap.ShareArenas();
+            StartupJitProfile.Start();
+        }
         Log.Threshold = options.LogLevel;
         if (options.Balance) return Tools.BalanceReport.Run(Console.Out);
 
