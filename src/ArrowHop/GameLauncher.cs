@@ -100,8 +100,8 @@ public static class GameLauncher
             // The loads the first scene asked for, done here rather than in the first frame on the window's thread.
             w.Scenes.CompletePending();
             // And the loads' own garbage (the scene's template copies, the level's first build), young yet: the first
-            // frames then allocate into its space. A full collection here measured worse (it moves the start-up
-            // survivors again). Measured: 1 MB less resident at the window's peak, start-up no later.
+            // frames then allocate into its space. Measured: 1 MB less resident at the window's peak, start-up no
+            // later; a full collection here gave 0.9 MB more instead.
             GC.Collect(1);
         }
         try
