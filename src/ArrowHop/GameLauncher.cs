@@ -176,6 +176,7 @@ public static class GameLauncher
             OnDisplayLost = () => Quit(world),
             LoadWhileOpening = load,
             AfterFirstFrame = afterFirstFrame,
+            BeforeClose = _ => StartupJitProfile.Stop(),
         });
         if (result.ExitCode != 0) return result.ExitCode;
         stats.Add("frames", result.Frames);
