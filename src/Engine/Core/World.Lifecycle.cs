@@ -174,7 +174,7 @@ public sealed partial class World
     /// <summary>Destroys a scene's objects at once (scene unloads and single loads).</summary>
     internal void DestroySceneObjectsNow(Scene scene)
     {
-        foreach (var root in scene.Roots.ToArray())
+        foreach (var root in scene.RootsSnapshot())
         {
             if (!root.m_destroyed) QueueDestroy(root);
         }

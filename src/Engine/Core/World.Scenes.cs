@@ -10,6 +10,7 @@ public sealed partial class World
 
     /// <summary>Loaded scenes in load order (the survive-scene-loads set is not among them).</summary>
     public IReadOnlyList<Scene> LoadedScenes => m_loadedScenes;
+    internal Scene[] LoadedScenesSnapshot() => m_loadedScenes.ToArray();
 
     /// <summary>The scene new objects go into when nothing is being built; created empty if none was loaded.</summary>
     public Scene ActiveScene
@@ -54,7 +55,7 @@ public sealed partial class World
     {
         scene.IsLive = true;
         // A creation hook may move roots away (survive-loads) or add new ones: walk a snapshot.
-        var roots = scene.Roots.ToArray();
+        var roots = scene.RootsSnapshot();
         for (int i = 0; i < roots.Length; i++)
         {
             var root = roots[i];

@@ -18,6 +18,8 @@ public sealed class Scene
     public bool IsLive { get; internal set; }
     public bool IsUnloading { get; internal set; }
     public IReadOnlyList<SceneObject> Roots => m_roots;
+    /// <summary>A copy of the roots, for walking while they change.</summary>
+    internal SceneObject[] RootsSnapshot() => m_roots.ToArray();
 
     internal void AddRoot(SceneObject obj) => m_roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => m_roots.Remove(obj);

@@ -100,7 +100,7 @@ public sealed class SceneStore
         var (canonical, build) = m_builders[requested];
         if (mode == SceneLoadMode.Single)
         {
-            foreach (var old in m_world.LoadedScenes.ToArray()) UnloadNow(old);
+            foreach (var old in m_world.LoadedScenesSnapshot()) UnloadNow(old);
         }
         var scene = m_world.NewScene(requested, live: false);
         m_world.AddLoadedScene(scene);
