@@ -127,21 +127,30 @@ internal sealed unsafe class SdfFace : IDisposable
         // long after start-up. The fields read the rasteriser's bitmaps in place, released once all are built.
         int workers = Math.Clamp(Environment.ProcessorCount / 2, 1, FieldWorkers);
         var source = (nint)glyphs;
+        void BuildShare(int worker)
+        {
+            using var scratch = new DistanceField.Scratch();
+            scratch.Ensure(gridWidth, gridHeight);
+            var all = (GlyphInfo*)source;
+            for (int i = worker; i < count; i += workers)
+            {
+                var (w, h) = sizes[i];
+                var coverage = w * h > 0 && all[i].Image.Data != null ? new ReadOnlySpan<byte>(all[i].Image.Data, w * h) : ReadOnlySpan<byte>.Empty;
+                fields[i] = DistanceField.Build(coverage, w, h, RasterPad, Downsample, scratch, out int ow, out int oh);
+                sizes[i] = (ow, oh);
+            }
+        }
         try
         {
-            Parallel.For(0, workers, worker =>
+            // Tasks of the pool rather than a parallel loop, whose library (and its concurrent collections') would
+            // be loaded for this one use. All are waited for, failed or not, before the bitmaps they read are released.
+            var shares = new Task[workers];
+            for (int k = 0; k < workers; k++)
             {
-                using var scratch = new DistanceField.Scratch();
-                scratch.Ensure(gridWidth, gridHeight);
-                var all = (GlyphInfo*)source;
-                for (int i = worker; i < count; i += workers)
-                {
-                    var (w, h) = sizes[i];
-                    var coverage = w * h > 0 && all[i].Image.Data != null ? new ReadOnlySpan<byte>(all[i].Image.Data, w * h) : ReadOnlySpan<byte>.Empty;
-                    fields[i] = DistanceField.Build(coverage, w, h, RasterPad, Downsample, scratch, out int ow, out int oh);
-                    sizes[i] = (ow, oh);
-                }
-            });
+                int worker = k;
+                shares[k] = Task.Run(() => BuildShare(worker));
+            }
+            Task.WaitAll(shares);
         }
         finally { Raylib.UnloadFontData(glyphs, count); }
 
