@@ -61,6 +61,7 @@ public static class GameLauncher
         var stats = new RunStats();
         // Nothing will hear or measure the sound: the bank need not be synthesised.
         if (options.Headless && !options.Stats && options.AudioOutPath == null) Game.Content.Audio.SoundBank.Silent = true;
+        if (options.Headless) Game.Content.Audio.SoundBank.HoldMusic = true;
         // A window that waits for no recording makes its sound once its first frame is up: clips made late fill in.
         var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         if (!options.Headless && options.AudioOutPath == null) Game.Content.Audio.SoundBank.StartAfter = firstFrame.Task;

@@ -86,17 +86,14 @@ public sealed class SoundContentTests
     [Theory]
     [InlineData("MusicMain")]
     [InlineData("MusicMenu")]
-    public void AStreamedLoopHoldsExactlyItsScoreRenderedWholeFoldedAndScaled(string name)
+    public void AStreamedLoopHoldsExactlyTheSamplesOfItsWholeRender(string name)
     {
         var clip = Made(name);
         Assert.Null(clip.Samples);
         var (score, peak) = name == "MusicMain" ? ((Score)MusicLoops.Main, MusicLoops.MAIN_PEAK) : (MusicLoops.Menu, MusicLoops.MENU_PEAK);
-        var whole = new float[(clip.Frames + MusicLoops.TailFrames) * 2];
-        score(new SampleTarget(whole, 2));
-        var loop = Synth.FoldLoop(whole, clip.Frames * 2);
-        Synth.Normalise(loop, peak);
-        var expected = new short[loop.Length];
-        for (int i = 0; i < loop.Length; i++) expected[i] = AudioClip.ToSample(loop[i]);
+        // Held whole (a headless run): the score's timeline rendered in one piece, folded and scaled.
+        var expected = MusicLoop.RenderWhole(score, clip.Frames, MusicLoops.TailFrames, peak);
+        Assert.Equal(clip.Frames * 2, expected.Length);
 
         // Block by block as the mixer reads it, each going on from the last.
         var stream = clip.Stream!;

@@ -38,6 +38,20 @@ public sealed class MusicLoop : IClipSampleSource
 
     public const int CHANNELS = 2;
 
+    /// <summary>
+    /// The whole loop in one pass, for a run that holds its music instead of streaming it: the timeline rendered at
+    /// once outside the managed heap, its tail folded back and the loop scaled to its peak, as the streamed blocks are.
+    /// </summary>
+    public static short[] RenderWhole(Score score, int loopFrames, int tailFrames, float peak)
+    {
+        using var scratch = new SampleScratch((loopFrames + tailFrames) * CHANNELS);
+        var timeline = scratch.Span;
+        score(new SampleTarget(timeline, CHANNELS));
+        var loop = Synth.FoldLoop(timeline, loopFrames * CHANNELS);
+        Synth.Normalise(loop, peak);
+        return scratch.ToSamples(loop.Length).ToArray();
+    }
+
     public void Render(int firstFrame, Span<short> destination)
     {
         int frames = destination.Length / CHANNELS;

@@ -27,6 +27,12 @@ public sealed class SoundBank
     /// read of <see cref="Shared"/>, it makes the shared bank a silent one (<see cref="MakeSilent"/>).</summary>
     public static bool Silent { get; set; }
 
+    /// <summary>Set before the first read of <see cref="Shared"/>: the music loops are made whole and held, as the
+    /// effects are, instead of streamed. For headless runs that listen (measured or recorded): they play many times
+    /// faster than real time, and streaming would make every pass through the music again (a 36,000-frame run took
+    /// four times as long). The samples are the same either way.</summary>
+    public static bool HoldMusic { get; set; }
+
     /// <summary>Set before the first read of <see cref="Shared"/>: the synthesis starts only once this has completed
     /// (the window's first frame, which the two busy cores would slow down); the clips play as silence meanwhile.</summary>
     public static Task? StartAfter { get; set; }
@@ -142,7 +148,11 @@ public sealed class SoundBank
     {
         foreach (var (clip, score, peak) in m_loops)
         {
-            try { clip.SetStream(new MusicLoop(score, clip.Frames, MusicLoops.TailFrames, peak)); }
+            try
+            {
+                if (HoldMusic) clip.SetData(MusicLoop.RenderWhole(score, clip.Frames, MusicLoops.TailFrames, peak));
+                else clip.SetStream(new MusicLoop(score, clip.Frames, MusicLoops.TailFrames, peak));
+            }
             catch (Exception e) { Log.Error("Audio", $"Clip '{clip.Name}' could not be made: {e.GetType().Name}: {e.Message}"); }
         }
     }
