@@ -61,6 +61,24 @@ public sealed class StreamedClipTests
     }
 
     [Fact]
+    public void PlayingAStreamedLoopAllocatesNothingOnceStarted()
+    {
+        int frames = 4 * StreamedSamples.BlockFrames + 100;
+        var clip = new AudioClip("loop", 2, frames);
+        clip.SetStream(new Pattern(frames));
+        using var fx = new AudioFixture();
+        var source = fx.Source();
+        source.Clip = clip;
+        source.Loop = true;
+        source.Play();
+        fx.Render(800);
+        // Round the loop twice, reading every block and having the next ones made ahead.
+        Assert.Equal(0, Allocations.Fewest(() => { for (int i = 0; i < 2 * frames / 800; i++) fx.System.Mixer.Render(m_block); }));
+    }
+
+    readonly float[] m_block = new float[800 * 2];
+
+    [Fact]
     public void BlocksReadOutOfOrderHoldTheirOwnFramesAndTheFrameAfter()
     {
         int frames = 5 * StreamedSamples.BlockFrames + 10;
