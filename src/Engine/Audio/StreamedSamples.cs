@@ -93,34 +93,28 @@ public sealed class StreamedSamples : IThreadPoolWorkItem
         {
             m_lastRead = block;
             while ((slot = Find(block)) >= 0 && m_slotFilling[slot]) Monitor.Wait(m_lock);
-            if (slot < 0)
+            if (slot >= 0)
             {
-                slot = Claim(block);
-                Misses++;
-            }
-            else
-            {
-                Array.Copy(m_slots[slot], into, copied);
-                m_slotUsed[slot] = ++m_reads;
-                QueueFillIfNeeded();
+                CopyOut(slot, into, copied);
                 return frames;
             }
+            slot = Claim(block);
+            Misses++;
         }
         // Not made yet: made here, into a slot claimed for it, outside the lock.
         Fill(slot, block);
-        lock (m_lock)
-        {
-            Array.Copy(m_slots[slot], into, copied);
-            m_slotUsed[slot] = ++m_reads;
-            QueueFillIfNeeded();
-        }
+        lock (m_lock) CopyOut(slot, into, copied);
         return frames;
     }
 
-    /// <summary>Makes any frames straight from the source, past the cache: for tools and checks.</summary>
+    /// <summary>Makes any frames straight from the source, past the cache, a block's length at a time as the source
+    /// expects: for tools and checks.</summary>
     public void RenderDirect(int firstFrame, Span<short> destination)
     {
-        lock (m_renderLock) m_source.Render(firstFrame, destination);
+        int step = BlockFrames * m_channels;
+        lock (m_renderLock)
+            for (int at = 0; at < destination.Length; at += step, firstFrame += BlockFrames)
+                m_source.Render(firstFrame, destination.Slice(at, Math.Min(step, destination.Length - at)));
     }
 
     void IThreadPoolWorkItem.Execute()
@@ -158,6 +152,13 @@ public sealed class StreamedSamples : IThreadPoolWorkItem
     }
 
     // --- under the lock ---
+
+    void CopyOut(int slot, short[] into, int length)
+    {
+        Array.Copy(m_slots[slot], into, length);
+        m_slotUsed[slot] = ++m_reads;
+        QueueFillIfNeeded();
+    }
 
     int Find(int block)
     {

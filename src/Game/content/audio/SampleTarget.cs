@@ -66,15 +66,10 @@ public sealed class VoiceCarry
     State[] m_states = new State[64];
     int m_next;
 
+    public VoiceCarry() => Array.Fill(m_states, new State { Frame = -1 });
+
     /// <summary>Call before each window's render: its sounds take their states in the order they are added.</summary>
     public void Begin() => m_next = 0;
-
-    /// <summary>Forgets every state, as for a window that does not follow on.</summary>
-    public void Clear()
-    {
-        Array.Fill(m_states, new State { Frame = -1 });
-        m_next = 0;
-    }
 
     internal ref State Next()
     {
@@ -86,6 +81,4 @@ public sealed class VoiceCarry
         }
         return ref m_states[m_next++];
     }
-
-    public VoiceCarry() => Clear();
 }
