@@ -95,6 +95,7 @@ public static class WindowHost
             return result;
         }
         WindowIcons.Set(options.Icons?.GetAwaiter().GetResult());
+        options.Icons = null;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // the host paces frames itself
         Raylib.SetWindowMinSize(minWidth, minHeight);

@@ -10,7 +10,8 @@ public sealed class WindowRunOptions
     public required float FrameAspect { get; set; }
 
     /// <summary>The window's icon in one or more sizes (none: the window system's default), possibly still being
-    /// drawn: the window takes it once it is open.</summary>
+    /// drawn: the window takes it once it is open, and then clears this, so that the pixels (a third of a megabyte
+    /// at 256 pixels) are not kept for the whole run.</summary>
     public Task<IReadOnlyList<WindowIcon>>? Icons { get; set; }
 
     public int WindowHeight { get; set; } = 960;

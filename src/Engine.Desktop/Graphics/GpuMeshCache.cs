@@ -37,7 +37,10 @@ internal sealed class GpuMeshCache : IDisposable
         m_stale.Clear();
     }
 
-    /// <summary>The uploaded copy of a mesh; false for an empty mesh.</summary>
+    /// <summary>
+    /// A mesh made ready to draw; false for an empty mesh. A small flat mesh gets its batch copy only: most are only
+    /// ever drawn in batches, so their own GPU buffers wait for <see cref="TryGetArray"/>.
+    /// </summary>
     public bool TryGet(Engine.Rendering.Mesh mesh, out GpuMesh entry)
     {
         if (!m_entries.TryGetValue(mesh, out entry!))
@@ -50,14 +53,23 @@ internal sealed class GpuMeshCache : IDisposable
         {
             Release(entry);
             entry.Version = mesh.Version;
-            if (mesh.TriangleCount > 0) Upload(mesh, entry);
+            if (mesh.TriangleCount > 0) Prepare(mesh, entry);
         }
-        return entry.Uploaded;
+        return entry.Ready;
     }
 
-    void Upload(Engine.Rendering.Mesh mesh, GpuMesh entry)
+    /// <summary>As <see cref="TryGet"/>, with the mesh's own GPU buffers made, for drawing it on its own.</summary>
+    public bool TryGetArray(Engine.Rendering.Mesh mesh, out GpuMesh entry)
     {
-        if (IsFlatShaded(mesh)) UploadWelded(mesh, entry);
+        if (!TryGet(mesh, out entry)) return false;
+        if (!entry.Array.IsMade && entry.BatchPositions != null)
+            entry.Array = VertexArray.Make(entry.BatchPositions, entry.BatchNormals, entry.BatchColors, entry.BatchIndices);
+        return entry.Array.IsMade;
+    }
+
+    void Prepare(Engine.Rendering.Mesh mesh, GpuMesh entry)
+    {
+        if (IsFlatShaded(mesh)) PrepareWelded(mesh, entry);
         else UploadAsIs(mesh, entry);
         Uploads++;
     }
@@ -84,89 +96,67 @@ internal sealed class GpuMeshCache : IDisposable
     /// with the same place and colour are merged, which cuts the vertices to shade by three to six times, and
     /// each triangle is lit once, from its last corner, which the packer makes one holding its face normal.
     /// </summary>
-    unsafe void UploadWelded(Engine.Rendering.Mesh mesh, GpuMesh entry)
+    unsafe void PrepareWelded(Engine.Rendering.Mesh mesh, GpuMesh entry)
+    {
+        m_packer.Pack(mesh.Positions, mesh.Normals, mesh.Colors, mesh.Indices);
+        int count = m_packer.VertexCount, indexCount = m_packer.Triangles.Length;
+        entry.Ready = true;
+        entry.FlatShaded = true;
+        if (count <= BatchableVertices)
+        {
+            entry.BatchPositions = new Vector3[count];
+            entry.BatchNormals = new Vector3[count];
+            entry.BatchColors = new Raylib_cs.Color[count];
+            entry.BatchIndices = new ushort[indexCount];
+            FillWelded(mesh, entry.BatchPositions, entry.BatchNormals, entry.BatchColors, entry.BatchIndices);
+            entry.Opaque = AllOpaque(entry.BatchColors);
+            return;
+        }
+        // A large mesh is only drawn on its own: its corners reach the GPU through native scratch, freed at once,
+        // rather than as garbage for the collector at every level.
+        using var scratch = new NativeScratch(count * (2 * sizeof(Vector3) + sizeof(Raylib_cs.Color)) + indexCount * sizeof(ushort));
+        var v = scratch.Take<Vector3>(count);
+        var n = scratch.Take<Vector3>(count);
+        var c = scratch.Take<Raylib_cs.Color>(count);
+        var indices = scratch.Take<ushort>(indexCount);
+        FillWelded(mesh, v, n, c, indices);
+        entry.Opaque = AllOpaque(c);
+        entry.Array = VertexArray.Make(v, n, c, indices);
+    }
+
+    void FillWelded(Engine.Rendering.Mesh mesh, Span<Vector3> v, Span<Vector3> n, Span<Raylib_cs.Color> c, Span<ushort> indices)
     {
         var positions = mesh.Positions;
         var colors = mesh.Colors;
-        m_packer.Pack(positions, mesh.Normals, colors, mesh.Indices);
-        int count = m_packer.VertexCount;
-        var tris = m_packer.Triangles;
-
-        var m = new Raylib_cs.Mesh(count, mesh.TriangleCount);
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocColors();
-        m.AllocIndices();
-        var v = m.VerticesAs<Vector3>();
-        var n = m.NormalsAs<Vector3>();
-        var c = m.ColorsAs<Raylib_cs.Color>();
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < v.Length; i++)
         {
             int source = m_packer.SourceOf(i);
             v[i] = positions[source];
             n[i] = m_packer.NormalOf(i);
             c[i] = RaylibConvert.ToRaylib(colors[source]);
         }
-        var indices = m.IndicesAs<ushort>();
-        for (int i = 0; i < tris.Length; i++) indices[i] = (ushort)tris[i];
-        Raylib.UploadMesh(ref m, false);
-        entry.Uploaded = true;
-        entry.FlatShaded = true;
-        entry.Opaque = AllOpaque(c);
-        if (count <= BatchableVertices)
-        {
-            entry.BatchPositions = v.ToArray();
-            entry.BatchNormals = n.ToArray();
-            entry.BatchColors = c.ToArray();
-            entry.BatchIndices = indices.ToArray();
-        }
-        FreeCpuCopy(ref m);
-        entry.Gpu = m;
+        var tris = m_packer.Triangles;
+        for (int i = 0; i < indices.Length; i++) indices[i] = (ushort)tris[i];
     }
 
     unsafe void UploadAsIs(Engine.Rendering.Mesh mesh, GpuMesh entry)
     {
-        var m = new Raylib_cs.Mesh(mesh.VertexCount, mesh.TriangleCount);
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocColors();
-        m.AllocIndices();
-        mesh.Positions.CopyTo(m.VerticesAs<Vector3>());
-        mesh.Normals.CopyTo(m.NormalsAs<Vector3>());
-        var colors = m.ColorsAs<Raylib_cs.Color>();
         var source = mesh.Colors;
-        for (int i = 0; i < source.Length; i++) colors[i] = RaylibConvert.ToRaylib(source[i]);
-        var indices = m.IndicesAs<ushort>();
         var idx = mesh.Indices;
+        using var scratch = new NativeScratch(source.Length * sizeof(Raylib_cs.Color) + idx.Length * sizeof(ushort));
+        var colors = scratch.Take<Raylib_cs.Color>(source.Length);
+        for (int i = 0; i < source.Length; i++) colors[i] = RaylibConvert.ToRaylib(source[i]);
+        var indices = scratch.Take<ushort>(idx.Length);
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
             indices[i] = (ushort)idx[i];
             indices[i + 1] = (ushort)idx[i + 2];
             indices[i + 2] = (ushort)idx[i + 1];
         }
-        Raylib.UploadMesh(ref m, false);
-        entry.Uploaded = true;
+        entry.Array = VertexArray.Make(mesh.Positions, mesh.Normals, colors, indices);
+        entry.Ready = true;
         entry.FlatShaded = false;
         entry.Opaque = AllOpaque(colors);
-        FreeCpuCopy(ref m);
-        entry.Gpu = m;
-    }
-
-    /// <summary>
-    /// Frees a mesh's arrays once they are in its GPU buffers: drawing binds only the buffers (and a batch's updates
-    /// write straight into them), and the renderer keeps a copy of its own, so these would only sit resident.
-    /// UnloadMesh frees what is left.
-    /// </summary>
-    internal static unsafe void FreeCpuCopy(ref Raylib_cs.Mesh m)
-    {
-        Raylib.MemFree(m.Vertices);
-        Raylib.MemFree(m.Normals);
-        Raylib.MemFree(m.Colors);
-        Raylib.MemFree(m.Indices);
-        m.Vertices = null;
-        m.Normals = null;
-        m.Colors = null;
-        m.Indices = null;
     }
 
     static bool AllOpaque(ReadOnlySpan<Raylib_cs.Color> colors)
@@ -178,10 +168,9 @@ internal sealed class GpuMeshCache : IDisposable
 
     static void Release(GpuMesh entry)
     {
-        if (!entry.Uploaded) return;
-        Raylib.UnloadMesh(entry.Gpu);
-        entry.Uploaded = false;
-        entry.Gpu = default;
+        if (!entry.Ready) return;
+        entry.Array.Unload();
+        entry.Ready = false;
         entry.BatchPositions = null;
         entry.BatchNormals = null;
         entry.BatchColors = null;
@@ -195,14 +184,15 @@ internal sealed class GpuMeshCache : IDisposable
     }
 }
 
-/// <summary>An uploaded mesh: its GPU copy, whether the shader shades its faces flat, and for small flat meshes
-/// a CPU copy of its packed corners and counter-clockwise triangles for drawing many of them in one call.</summary>
+/// <summary>A mesh ready to draw: its GPU copy (for a small flat mesh, once it is drawn on its own), whether the
+/// shader shades its faces flat, and for small flat meshes a CPU copy of its packed corners and counter-clockwise
+/// triangles for drawing many of them in one call.</summary>
 internal sealed class GpuMesh
 {
-    public Raylib_cs.Mesh Gpu;
+    public VertexArray Array;
     public int Version;
     public long LastUsed;
-    public bool Uploaded;
+    public bool Ready;
     public bool FlatShaded;
     /// <summary>Every corner fully opaque: drawn with an opaque material, blending would change nothing.</summary>
     public bool Opaque;

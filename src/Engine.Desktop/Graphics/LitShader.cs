@@ -96,7 +96,10 @@ internal sealed class LitShader : IDisposable
     }
 
     const int FlatLit = 0, SmoothLit = 1, Unlit = 2;
-    readonly Program[] m_programs = new Program[3];
+    static readonly string[] s_variants = ["FLAT", "SMOOTH", "UNLIT"];
+    /// <summary>Flat and unlit are made at once; smooth when a mesh first needs it, since the low-poly content
+    /// has none and each program keeps most of a megabyte resident in a software renderer.</summary>
+    readonly Program?[] m_programs = new Program?[3];
     Program? m_current;
     bool m_blending = true;
     int m_scene;
@@ -104,21 +107,18 @@ internal sealed class LitShader : IDisposable
     Vector3 m_lightDir, m_lightColor, m_ambientSky, m_ambientGround, m_viewPos, m_fogColor;
     Vector2 m_fogRamp;
 
-    public bool IsCustom { get; }
-
     public LitShader()
     {
-        m_programs[FlatLit] = Compile("FLAT");
-        m_programs[SmoothLit] = Compile("SMOOTH");
-        m_programs[Unlit] = Compile("UNLIT");
-        IsCustom = Array.TrueForAll(m_programs, p => p.Shader.Id != Rlgl.GetShaderIdDefault());
-        if (!IsCustom) Log.Error("Rendering", "A mesh shader did not compile; meshes are drawn unlit.");
+        m_programs[FlatLit] = Compile(FlatLit);
+        m_programs[Unlit] = Compile(Unlit);
     }
 
-    static Program Compile(string variant)
+    static Program Compile(int which)
     {
-        string head = "#version 330\n#define " + variant + "\n";
+        string head = "#version 330\n#define " + s_variants[which] + "\n";
         var shader = Raylib.LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
+        if (shader.Id == Rlgl.GetShaderIdDefault())
+            Log.Error("Rendering", $"The {s_variants[which].ToLowerInvariant()} mesh shader did not compile; those meshes are drawn unlit.");
         return new Program
         {
             Shader = shader,
@@ -165,19 +165,18 @@ internal sealed class LitShader : IDisposable
         var p = Use(!lit ? Unlit : flatShaded ? FlatLit : SmoothLit);
         var c = material?.MainColor ?? Color.White;
         Blend(!(mesh.Opaque && RaylibConvert.ToByte(c.A) == 255 && (material == null || !material.IsTransparent)));
-        var gpu = mesh.Gpu;
         var color = new Vector4(c.R, c.G, c.B, c.A);
         Rlgl.SetUniform(p.Color, &color, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniformMatrix(p.Mvp, RaylibConvert.ToRaylib(toWorld * m_viewProjection));
         Rlgl.SetUniformMatrix(p.Model, RaylibConvert.ToRaylib(toWorld));
         if (lit && Matrix4x4.Invert(toWorld, out var inverse))
             Rlgl.SetUniformMatrix(p.Normal, RaylibConvert.ToRaylib(Matrix4x4.Transpose(inverse)));
-        if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
-        Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        if (!Rlgl.EnableVertexArray(mesh.Array.Id)) return;
+        Rlgl.DrawVertexArrayElements(0, mesh.Array.IndexCount, null);
     }
 
     /// <summary>Draws the first <paramref name="indexCount"/> indices of a flat mesh already in world space and colour.</summary>
-    public unsafe void DrawWorldSpace(in Raylib_cs.Mesh gpu, int indexCount, bool lit, bool opaque)
+    public unsafe void DrawWorldSpace(in VertexArray gpu, int indexCount, bool lit, bool opaque)
     {
         var p = Use(lit ? FlatLit : Unlit);
         Blend(!opaque);
@@ -186,13 +185,13 @@ internal sealed class LitShader : IDisposable
         Rlgl.SetUniformMatrix(p.Mvp, RaylibConvert.ToRaylib(m_viewProjection));
         Rlgl.SetUniformMatrix(p.Model, RaylibConvert.ToRaylib(Matrix4x4.Identity));
         Rlgl.SetUniformMatrix(p.Normal, RaylibConvert.ToRaylib(Matrix4x4.Identity)); // normals are in the world already
-        if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
+        if (!Rlgl.EnableVertexArray(gpu.Id)) return;
         Rlgl.DrawVertexArrayElements(0, indexCount, null);
     }
 
     Program Use(int which)
     {
-        var p = m_programs[which];
+        var p = m_programs[which] ??= Compile(which);
         if (p == m_current) return p;
         Rlgl.EnableShader(p.Shader.Id);
         m_current = p;
@@ -238,6 +237,6 @@ internal sealed class LitShader : IDisposable
     public void Dispose()
     {
         foreach (var p in m_programs)
-            if (p.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(p.Shader);
+            if (p != null && p.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(p.Shader);
     }
 }

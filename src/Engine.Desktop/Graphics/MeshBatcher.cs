@@ -23,8 +23,7 @@ internal sealed class MeshBatcher : IDisposable
     Raylib_cs.Color[] m_colors = new Raylib_cs.Color[FirstVertices];
     ushort[] m_indices = new ushort[3 * FirstTriangles];
     /// <summary>The GPU buffers, made for the arrays' room when a flush first needs that room.</summary>
-    Raylib_cs.Mesh m_gpu;
-    bool m_gpuMade;
+    VertexArray m_gpu;
     readonly bool m_lit;
     int m_vertexCount, m_indexCount;
     bool m_allOpaque = true;
@@ -60,18 +59,11 @@ internal sealed class MeshBatcher : IDisposable
     }
 
     /// <summary>GPU buffers as large as the arrays, made again when they have grown.</summary>
-    unsafe void EnsureGpu()
+    void EnsureGpu()
     {
-        if (m_gpuMade && m_gpu.VertexCount == m_positions.Length && m_gpu.TriangleCount * 3 == m_indices.Length) return;
-        if (m_gpuMade) Raylib.UnloadMesh(m_gpu);
-        m_gpu = new Raylib_cs.Mesh(m_positions.Length, m_indices.Length / 3);
-        m_gpu.AllocVertices();
-        if (m_lit) m_gpu.AllocNormals();
-        m_gpu.AllocColors();
-        m_gpu.AllocIndices();
-        Raylib.UploadMesh(ref m_gpu, true);
-        GpuMeshCache.FreeCpuCopy(ref m_gpu);
-        m_gpuMade = true;
+        if (m_gpu.IsMade && m_gpu.VertexCount == m_positions.Length && m_gpu.IndexCount == m_indices.Length) return;
+        m_gpu.Unload();
+        m_gpu = VertexArray.MakeEmpty(m_positions.Length, m_indices.Length, normals: m_lit);
     }
 
     /// <summary>Adds a batchable mesh; a full batch is drawn first.</summary>
@@ -112,10 +104,10 @@ internal sealed class MeshBatcher : IDisposable
     {
         if (m_indexCount == 0) return;
         EnsureGpu();
-        Raylib.UpdateMeshBuffer<Vector3>(m_gpu, 0, m_positions.AsSpan(0, m_vertexCount), 0);
-        if (m_lit) Raylib.UpdateMeshBuffer<Vector3>(m_gpu, 2, m_normals.AsSpan(0, m_vertexCount), 0);
-        Raylib.UpdateMeshBuffer<Raylib_cs.Color>(m_gpu, 3, m_colors.AsSpan(0, m_vertexCount), 0);
-        Raylib.UpdateMeshBuffer<ushort>(m_gpu, 6, m_indices.AsSpan(0, m_indexCount), 0);
+        m_gpu.UpdatePositions(m_positions.AsSpan(0, m_vertexCount));
+        if (m_lit) m_gpu.UpdateNormals(m_normals.AsSpan(0, m_vertexCount));
+        m_gpu.UpdateColors(m_colors.AsSpan(0, m_vertexCount));
+        m_gpu.UpdateIndices(m_indices.AsSpan(0, m_indexCount));
         shader.DrawWorldSpace(m_gpu, m_indexCount, m_lit, m_allOpaque);
         m_vertexCount = 0;
         m_indexCount = 0;
@@ -124,7 +116,6 @@ internal sealed class MeshBatcher : IDisposable
 
     public void Dispose()
     {
-        if (m_gpuMade) Raylib.UnloadMesh(m_gpu);
-        m_gpuMade = false;
+        m_gpu.Unload();
     }
 }

@@ -318,7 +318,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     void DrawMesh(Engine.Rendering.Mesh mesh, Engine.Rendering.Material? material, in Matrix4x4 toWorld)
     {
-        if (!m_meshes.TryGet(mesh, out var gpu)) return;
+        if (!m_meshes.TryGetArray(mesh, out var gpu)) return;
         m_shader.Draw(gpu, material, toWorld);
     }
 
