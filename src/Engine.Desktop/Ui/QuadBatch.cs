@@ -35,31 +35,6 @@ internal sealed class QuadBatch : IDisposable
     /// <summary>Short indices reach 65,536 corners: a frame with more quads draws in several goes.</summary>
     const int MaxQuads = 16384;
 
-    const string ImageVertex = """
-        #version 330
-        in vec2 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        flat out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, -0.5, 1.0);
-        }
-        """;
-
-    const string ImageFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        flat in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
-        """;
-
     readonly record struct State(Kind Kind, uint Texture, bool Clipped, int ClipX, int ClipY, int ClipW, int ClipH);
 
     /// <summary>A program and the vertex array that feeds it from the shared buffer.</summary>
@@ -73,7 +48,10 @@ internal sealed class QuadBatch : IDisposable
 
     readonly ShapeShader m_shapeShader = new();
     readonly TextShader m_textShader = new();
-    readonly Shader m_imageShader;
+    /// <summary>Images (and plain rectangles, on the blank texture) are drawn by raylib's own textured program: it
+    /// does what one of ours would, and every program costs most of a megabyte resident in a software renderer.</summary>
+    readonly Shader m_imageShader = new() { Id = Rlgl.GetShaderIdDefault() };
+    readonly int m_imageTint;
     readonly Program[] m_programs = new Program[3];
     readonly BatchPlanner m_planner = new();
     readonly List<State> m_states = new();
@@ -93,11 +71,10 @@ internal sealed class QuadBatch : IDisposable
 
     public QuadBatch()
     {
-        m_imageShader = Raylib.LoadShaderFromMemory(ImageVertex, ImageFragment);
+        m_imageTint = Raylib.GetShaderLocation(m_imageShader, "colDiffuse");
         m_programs[(int)Kind.Shape] = new Program { Shader = m_shapeShader.Shader, Valid = m_shapeShader.IsValid };
         m_programs[(int)Kind.Glyph] = new Program { Shader = m_textShader.Shader, Valid = m_textShader.IsValid };
-        m_programs[(int)Kind.Image] = new Program { Shader = m_imageShader, Valid = m_imageShader.Id != Rlgl.GetShaderIdDefault() };
-        if (!m_programs[(int)Kind.Image].Valid) Log.Error("UI", "The image shader did not compile; textured images are not drawn.");
+        m_programs[(int)Kind.Image] = new Program { Shader = m_imageShader, Valid = true };
         Allocate(1024);
     }
 
@@ -236,6 +213,12 @@ internal sealed class QuadBatch : IDisposable
             {
                 Rlgl.EnableShader(program.Shader.Id);
                 if (!mvpSent[(int)state.Kind]) { Rlgl.SetUniformMatrix(program.Mvp, mvp); mvpSent[(int)state.Kind] = true; }
+                // The shared program keeps whatever tint raylib's last draw left: ours is the corners' colour alone.
+                if (state.Kind == Kind.Image)
+                {
+                    var white = Vector4.One;
+                    Rlgl.SetUniform(m_imageTint, &white, (int)ShaderUniformDataType.Vec4, 1);
+                }
                 Rlgl.EnableVertexArray(program.Vao);
                 current = (int)state.Kind;
             }
@@ -345,6 +328,5 @@ internal sealed class QuadBatch : IDisposable
         Release();
         m_shapeShader.Dispose();
         m_textShader.Dispose();
-        if (m_programs[(int)Kind.Image].Valid) Raylib.UnloadShader(m_imageShader);
     }
 }
