@@ -11,13 +11,13 @@ namespace Game.Tests.Window;
 /// <summary>
 /// Every way a mesh reaches the GPU draws it, in a real GL context on a virtual display: a small flat mesh in a batch
 /// (no buffers of its own) and on its own (buffers made at that first draw), a large flat mesh, and a smooth one
-/// (its program compiled at that first draw).
+/// (its program compiled at that first draw); and unlit meshes, batched (no normals) and alone, in exactly their colour.
 /// </summary>
 public sealed partial class MeshGpuPathTests
 {
     const int Size = 64;
 
-    public enum Path { Batched, Alone, Large, Smooth }
+    public enum Path { Batched, Alone, Large, Smooth, UnlitBatched, UnlitAlone }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetNativeVariable(string name, string value, int overwrite);
@@ -43,6 +43,8 @@ public sealed partial class MeshGpuPathTests
             using var cache = new GpuMeshCache();
             using var shader = new LitShader();
             using var batch = new MeshBatcher(lit: true);
+            using var unlitBatch = new MeshBatcher(lit: false);
+            var unlit = new Engine.Rendering.Material("unlit", Engine.Color.White, MaterialShading.Unlit);
             foreach (var path in Enum.GetValues<Path>())
             {
                 var (mesh, toWorld) = MeshFor(path);
@@ -51,24 +53,25 @@ public sealed partial class MeshGpuPathTests
                 Rlgl.EnableDepthTest();
                 shader.SetScene(settings, null, camera.ViewPosition, camera.ViewMatrix * camera.ProjectionMatrix);
                 GpuMesh gpu;
-                if (path == Path.Batched)
+                if (path is Path.Batched or Path.UnlitBatched)
                 {
+                    var into = path == Path.Batched ? batch : unlitBatch;
                     Assert.True(cache.TryGet(mesh, out gpu));
-                    batch.Add(shader, gpu, toWorld, Engine.Color.White);
-                    batch.Flush(shader);
+                    into.Add(shader, gpu, toWorld, Engine.Color.White);
+                    into.Flush(shader);
                 }
                 else
                 {
                     Assert.True(cache.TryGetArray(mesh, out gpu));
-                    shader.Draw(gpu, null, toWorld);
+                    shader.Draw(gpu, path == Path.UnlitAlone ? unlit : null, toWorld);
                 }
                 shader.EndMeshes();
                 Raylib.EndTextureMode();
 
                 Assert.True(path switch
                 {
-                    Path.Batched => gpu.BatchPositions != null && !gpu.Array.IsMade,
-                    Path.Alone => gpu.BatchPositions != null && gpu.Array.IsMade,
+                    Path.Batched or Path.UnlitBatched => gpu.BatchPositions != null && !gpu.Array.IsMade,
+                    Path.Alone or Path.UnlitAlone => gpu.BatchPositions != null && gpu.Array.IsMade,
                     Path.Large => gpu.BatchPositions == null && gpu.Array.IsMade && gpu.FlatShaded,
                     _ => gpu.Array.IsMade && !gpu.FlatShaded,
                 }, $"{path}: not the path meant");
@@ -76,8 +79,12 @@ public sealed partial class MeshGpuPathTests
                 var centre = Raylib.GetImageColor(image, Size / 2, Size / 2);
                 var corner = Raylib.GetImageColor(image, 1, 1);
                 Raylib.UnloadImage(image);
-                // A red mesh, lit: red in the middle, none of the other colours; the clear colour around it.
-                Assert.True(centre.R > 60 && centre.G < 12 && centre.B < 12, $"{path}: the middle is {centre}");
+                // A red mesh, lit: red in the middle, none of the other colours; unlit: exactly its red. The clear
+                // colour around it.
+                if (path is Path.UnlitBatched or Path.UnlitAlone)
+                    Assert.True(centre.R == 255 && centre.G == 0 && centre.B == 0, $"{path}: the middle is {centre}");
+                else
+                    Assert.True(centre.R is > 60 and < 250 && centre.G < 12 && centre.B < 12, $"{path}: the middle is {centre}");
                 Assert.True(corner.R == 0 && corner.G == 0 && corner.B == 0, $"{path}: the corner is {corner}");
             }
             Raylib.UnloadRenderTexture(target);
@@ -92,6 +99,8 @@ public sealed partial class MeshGpuPathTests
         {
             case Path.Batched:
             case Path.Alone:
+            case Path.UnlitBatched:
+            case Path.UnlitAlone:
                 return (MeshBuilder.Box(new Vector3(1.5f), red), Matrix4x4.CreateRotationY(0.4f));
             case Path.Large:
                 // Far more corners than a batch takes, even merged; turned from facing up to facing the camera.
