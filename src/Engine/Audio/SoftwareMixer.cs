@@ -248,7 +248,7 @@ public sealed class SoftwareMixer
         // The samples read: a held clip's whole, or a streamed clip's current block [windowStart, windowEnd) with
         // the frame after it; reading past the window fetches the block there.
         var stream = v.Clip.Stream;
-        var samples = stream != null ? m_blocks[slot] ??= new short[stream.BlockLength] : v.Clip.Samples;
+        var samples = stream != null ? BlockBuffer(slot, stream.BlockLength) : v.Clip.Samples;
         int clipFrames = v.Clip.Frames;
         int windowStart = 0, windowEnd = clipFrames;
         if (stream != null) { windowStart = v.WindowStart; windowEnd = v.WindowEnd; }
@@ -318,6 +318,14 @@ public sealed class SoftwareMixer
         if (finished) Finish(ref v);
         else if (v.State == VoiceState.Pausing) v.State = VoiceState.Paused;
         else if (v.State == VoiceState.Releasing) Finish(ref v);
+    }
+
+    /// <summary>The slot's block buffer, made (or made larger: a stereo clip after a mono one) when first too small.</summary>
+    short[] BlockBuffer(int slot, int length)
+    {
+        var buffer = m_blocks[slot];
+        if (buffer == null || buffer.Length < length) m_blocks[slot] = buffer = new short[length];
+        return buffer;
     }
 
     static void Fetch(StreamedSamples stream, short[] into, int frame, out int windowStart, out int windowEnd)

@@ -4,8 +4,8 @@ namespace Engine.Tests.Audio;
 
 public sealed class StreamedClipTests
 {
-    /// <summary>A stereo source whose every sample is a function of its frame and channel, counting its calls.</summary>
-    sealed class Pattern(int frames) : IClipSampleSource
+    /// <summary>A source whose every sample is a function of its frame and channel, counting its calls.</summary>
+    sealed class Pattern(int frames, int channels = 2) : IClipSampleSource
     {
         public int Calls;
         public bool Throws;
@@ -23,7 +23,7 @@ public sealed class StreamedClipTests
         {
             Interlocked.Increment(ref Calls);
             if (Throws) throw new InvalidOperationException("no score");
-            for (int i = 0; i < destination.Length; i++) destination[i] = At(firstFrame + i / 2, i % 2);
+            for (int i = 0; i < destination.Length; i++) destination[i] = At(firstFrame + i / channels, i % channels);
         }
     }
 
@@ -58,6 +58,32 @@ public sealed class StreamedClipTests
         Assert.Equal(Play(held, pitch, loop, played), Play(streamed, pitch, loop, played));
         Assert.True(streamed.IsReady);
         Assert.Null(streamed.Samples);
+    }
+
+    [Fact]
+    public void AVoiceThatStreamedAMonoClipStreamsAStereoOneAfterIt()
+    {
+        int frames = StreamedSamples.BlockFrames + 300;
+        var mono = new AudioClip("mono", 1, frames);
+        mono.SetStream(new Pattern(frames, channels: 1));
+        var pattern = new Pattern(frames);
+        var stereo = new AudioClip("stereo", 2, frames);
+        stereo.SetStream(pattern);
+        var held = new AudioClip("held", 2, frames);
+        held.SetData(pattern.Whole());
+
+        using var fx = new AudioFixture();
+        var source = fx.Source();
+        source.Clip = mono;
+        source.Play();
+        fx.Render(frames + 800); // played out: its voice is free for the next clip
+        int from = fx.Output.Frames;
+        source.Clip = stereo;
+        source.Play();
+        fx.Render(frames);
+        var after = new float[frames * 2];
+        for (int f = 0; f < frames; f++) { after[2 * f] = fx.Output.Left(from + f); after[2 * f + 1] = fx.Output.Right(from + f); }
+        Assert.Equal(Play(held, 1f, loop: false, frames), after);
     }
 
     [Fact]
